@@ -1,0 +1,21 @@
+using Bench;
+
+// Each benchmark prints one line a measure. Run all, or name some: core.
+var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["core"] = FrameLoopBench.Run,
+};
+
+var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
+foreach (var name in chosen)
+{
+    if (!all.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"Unknown benchmark {name}. Known: {string.Join(", ", all.Keys)}.");
+        return 2;
+    }
+
+    run();
+}
+
+return 0;

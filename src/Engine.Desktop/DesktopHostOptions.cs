@@ -1,0 +1,69 @@
+namespace Engine.Desktop;
+
+/// <summary>How the window runs: its title, and for CI a frame limit and a screenshot of the last frame.</summary>
+public sealed record DesktopHostOptions
+{
+    public string Title { get; init; } = "Game";
+
+    /// <summary>Quit cleanly after this many frames; null runs until the window closes.</summary>
+    public int? FrameLimit { get; init; }
+
+    /// <summary>Write the last frame drawn to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Window size; null picks a phone shape that fits the display.</summary>
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    /// <summary>The portrait shape of the default window, width over height.</summary>
+    public const float PhoneAspect = 9f / 19.5f;
+
+    /// <summary>Parses "--frames N", "--screenshot PATH", "--seed N" and "--size WxH"; unknown arguments are errors.</summary>
+    public static DesktopHostOptions Parse(string title, IReadOnlyList<string> args)
+    {
+        var options = new DesktopHostOptions { Title = title };
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
+            switch (arg)
+            {
+                case "--frames":
+                    options = options with { FrameLimit = ParsePositive(arg, Next()) };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = Path.GetFullPath(Next()) };
+                    break;
+                case "--seed":
+                    options = options with { RandomSeed = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture) };
+                    break;
+                case "--size":
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2)
+                    {
+                        throw new ArgumentException("--size takes WIDTHxHEIGHT, for example 450x975.");
+                    }
+
+                    options = options with { Width = ParsePositive(arg, parts[0]), Height = ParsePositive(arg, parts[1]) };
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown argument {arg}. Known: --frames N, --screenshot PATH, --seed N, --size WxH.");
+            }
+        }
+
+        return options;
+    }
+
+    private static int ParsePositive(string name, string text)
+    {
+        if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value) || value <= 0)
+        {
+            throw new ArgumentException($"{name} takes a whole number above 0, not \"{text}\".");
+        }
+
+        return value;
+    }
+}

@@ -1,0 +1,266 @@
+namespace Engine;
+
+/// <summary>What a host needs to start a runtime.</summary>
+public sealed record RuntimeOptions
+{
+    public required string DataFolder { get; init; }
+
+    public required string ContentFolder { get; init; }
+
+    public int? RandomSeed { get; init; }
+
+    public bool Headless { get; init; } = true;
+
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 2340;
+}
+
+/// <summary>
+/// One running game: its objects, scenes, routines, systems and settings, and the frame loop.
+/// Only one runs at a time in a process; hosts create it, tests create one per test.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private static EngineRuntime? s_current;
+
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private EngineSystem[] _systemOrder = [];
+    private double _fixedAccumulator;
+    private bool _disposed;
+    private bool _quitSent;
+
+    public EngineRuntime(RuntimeOptions options)
+    {
+        if (s_current != null && !s_current._disposed)
+        {
+            throw new InvalidOperationException("Another engine runtime is still running; dispose it first.");
+        }
+
+        Options = options;
+        s_current = this;
+        Time.Reset();
+        Platform.Reset(options.DataFolder, options.ContentFolder, options.Headless);
+        Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
+        Random.InitState(options.RandomSeed ?? Environment.TickCount);
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Settings = new SettingsFile(options.DataFolder);
+    }
+
+    /// <summary>The runtime of this process.</summary>
+    public static EngineRuntime Current => s_current is { _disposed: false } current
+        ? current
+        : throw new InvalidOperationException("No engine runtime is running.");
+
+    public static bool HasCurrent => s_current is { _disposed: false };
+
+    public RuntimeOptions Options { get; }
+
+    public SettingsFile Settings { get; }
+
+    /// <summary>Receives every exception the engine catches; the game's crash reporting sets it.</summary>
+    public ICrashReporter? CrashReporter { get; set; }
+
+    internal ObjectRegistry Objects { get; }
+
+    internal SceneRegistry Scenes { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    public int ActiveRoutineCount => Routines.ActiveCount;
+
+    /// <summary>The runtime's instance of a system, created and hooked into the frame on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var system = new T();
+        _systemsByType[typeof(T)] = system;
+        _systems.Add(system);
+        _systemOrder = _systems.OrderBy(s => s.Order).ToArray();
+        return system;
+    }
+
+    public T? TryGetSystem<T>() where T : EngineSystem
+        => _systemsByType.TryGetValue(typeof(T), out var system) ? (T)system : null;
+
+    /// <summary>Loads a scene at once, outside the frame; hosts use it for the first scene.</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        Scenes.RequestLoad(buildIndex);
+        Scenes.ProcessPendingLoad();
+        Settings.Flush();
+    }
+
+    /// <summary>Runs one frame that lasted the given real seconds; the host draws inside <paramref name="render"/>.</summary>
+    public void RunFrame(double realDeltaSeconds, Action? render = null)
+    {
+        var scaledDelta = Time.BeginFrame(realDeltaSeconds);
+        var systems = _systemOrder;
+
+        for (var i = 0; i < systems.Length; i++)
+        {
+            Guard(systems[i], static s => s.OnInput());
+        }
+
+        RunFixedSteps(scaledDelta, systems);
+
+        Objects.RunStarts();
+        Objects.RunUpdate();
+
+        Routines.ResumeWaiting();
+
+        for (var i = 0; i < systems.Length; i++)
+        {
+            Guard(systems[i], static s => s.OnAnimate());
+        }
+
+        Objects.RunLateUpdate();
+
+        for (var i = 0; i < systems.Length; i++)
+        {
+            Guard(systems[i], static s => s.OnBeforeRender());
+        }
+
+        if (render != null)
+        {
+            try
+            {
+                render();
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception, null, "drawing");
+            }
+        }
+
+        Routines.ResumeEndOfFrame();
+        Objects.ProcessDestroys();
+        Scenes.ProcessPendingLoad();
+        systems = _systemOrder;
+        for (var i = 0; i < systems.Length; i++)
+        {
+            Guard(systems[i], static s => s.OnEndOfFrame());
+        }
+
+        Settings.Flush();
+    }
+
+    private void RunFixedSteps(float scaledDelta, EngineSystem[] systems)
+    {
+        _fixedAccumulator += scaledDelta;
+        var steps = 0;
+        while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-7 && steps < Time.MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            Time.BeginFixedStep();
+            try
+            {
+                Objects.RunFixedUpdate();
+                for (var i = 0; i < systems.Length; i++)
+                {
+                    Guard(systems[i], static s => s.OnFixedStep());
+                }
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
+        }
+
+        if (steps == Time.MaxFixedStepsPerFrame && _fixedAccumulator >= Time.FixedDeltaTime)
+        {
+            // A long frame: drop the time that would need more than the allowed steps.
+            _fixedAccumulator %= Time.FixedDeltaTime;
+        }
+
+        if (_fixedAccumulator < 0d)
+        {
+            _fixedAccumulator = 0d;
+        }
+    }
+
+    /// <summary>Focus lost or minimised (true), or back (false).</summary>
+    public void RaiseApplicationPause(bool paused)
+    {
+        Objects.BroadcastApplicationPause(paused);
+        Settings.Flush();
+    }
+
+    /// <summary>OnApplicationQuit once, then the settings are written.</summary>
+    public void Quit()
+    {
+        if (_quitSent)
+        {
+            return;
+        }
+
+        _quitSent = true;
+        Objects.BroadcastApplicationQuit();
+        Settings.Flush();
+    }
+
+    /// <summary>Logs a caught exception with its stack and hands it to the crash reporter; the frame goes on.</summary>
+    public void ReportException(Exception exception, Object? source, string where)
+    {
+        var name = source == null ? "engine" : $"{source.Name} ({source.GetType().Name})";
+        Log.Error("Exception in {0} of {1}: {2}", where, name, exception);
+        try
+        {
+            CrashReporter?.Report(exception, $"{where} of {name}", fatal: false);
+        }
+        catch (Exception reporterFailure)
+        {
+            Log.Error("The crash reporter failed: {0}", reporterFailure.Message);
+        }
+    }
+
+    internal void NotifySceneLoaded(int buildIndex)
+    {
+        foreach (var system in _systemOrder)
+        {
+            Guard(system, s => s.OnSceneLoaded(buildIndex));
+        }
+    }
+
+    private void Guard(EngineSystem system, Action<EngineSystem> phase)
+    {
+        try
+        {
+            phase(system);
+        }
+        catch (Exception exception)
+        {
+            ReportException(exception, null, system.GetType().Name);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        foreach (var system in _systemOrder)
+        {
+            Guard(system, static s => s.OnShutdown());
+        }
+
+        Settings.Flush();
+        Routines.StopAll();
+        Objects.DestroyAll();
+        _disposed = true;
+        if (s_current == this)
+        {
+            s_current = null;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>A handle to a running routine; yield it from another routine to wait for it to end.</summary>
+public sealed class Coroutine
+{
+    internal Coroutine(Behaviour owner, IEnumerator routine, long sequence)
+    {
+        Owner = owner;
+        Routine = routine;
+        Sequence = sequence;
+    }
+
+    internal Behaviour Owner { get; }
+
+    internal IEnumerator? Routine { get; set; }
+
+    internal long Sequence { get; }
+
+    internal RoutineWait Wait { get; set; }
+
+    internal double WakeTime { get; set; }
+
+    internal int WakeFrame { get; set; }
+
+    internal Func<bool>? Condition { get; set; }
+
+    internal Coroutine? WaitingOn { get; set; }
+
+    internal bool Running { get; set; }
+
+    /// <summary>True once the routine has run to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+}
+
+internal enum RoutineWait
+{
+    NextFrame,
+    ScaledSeconds,
+    RealSeconds,
+    EndOfFrame,
+    Until,
+    While,
+    Routine,
+}

@@ -1,0 +1,131 @@
+using Application.Data.Equipment;
+using Application.Utils;
+
+namespace Application.Data.Currency;
+
+/// <summary>
+/// The eleven stored currencies. Every operation reads the store and writes the result back at once;
+/// removals and the trophy update stop at 0. Change events carry the new total and follow the write.
+/// </summary>
+public sealed class CurrencyDataManager : PersistentSingleton<CurrencyDataManager>
+{
+    public const string Gold = "Gold";
+    public const string Gems = "Gems";
+    public const string SilverKeys = "SilverKeys";
+    public const string GoldenKeys = "GoldenKeys";
+    public const string Trophies = "Trophies";
+    public const string WeaponMaterials = "WeaponMaterials";
+    public const string LocketMaterials = "LocketMaterials";
+    public const string RingMaterials = "RingMaterials";
+    public const string HelmMaterials = "HelmMaterials";
+    public const string ArmorMaterials = "ArmorMaterials";
+    public const string BootsMaterials = "BootsMaterials";
+
+    /// <summary>The material keys in piece-type order.</summary>
+    private static readonly string[] MaterialKeys =
+        [WeaponMaterials, LocketMaterials, RingMaterials, HelmMaterials, ArmorMaterials, BootsMaterials];
+
+    public event Action<int>? OnGoldUpdated;
+
+    public event Action<int>? OnGemsUpdated;
+
+    public event Action<int>? OnSilverKeysUpdated;
+
+    public event Action<int>? OnGoldenKeysUpdated;
+
+    public event Action<int>? OnTrophiesUpdated;
+
+    public event Action? OnMaterialsUpdated;
+
+    public void GainGold(int amount) => OnGoldUpdated?.Invoke(Gain(Gold, amount));
+
+    public void GainGems(int amount) => OnGemsUpdated?.Invoke(Gain(Gems, amount));
+
+    public void GainSilverKeys(int amount) => OnSilverKeysUpdated?.Invoke(Gain(SilverKeys, amount));
+
+    public void GainGoldenKeys(int amount) => OnGoldenKeysUpdated?.Invoke(Gain(GoldenKeys, amount));
+
+    public void RemoveGold(int amount) => OnGoldUpdated?.Invoke(RemoveMaterial(Gold, amount));
+
+    public void RemoveGems(int amount) => OnGemsUpdated?.Invoke(RemoveMaterial(Gems, amount));
+
+    public void RemoveSilverKeys(int amount) => OnSilverKeysUpdated?.Invoke(RemoveMaterial(SilverKeys, amount));
+
+    public void RemoveGoldenKeys(int amount) => OnGoldenKeysUpdated?.Invoke(RemoveMaterial(GoldenKeys, amount));
+
+    public int CurrentGold() => SettingsStore.GetInt(Gold);
+
+    public int CurrentGems() => SettingsStore.GetInt(Gems);
+
+    public int CurrentSilverKeys() => SettingsStore.GetInt(SilverKeys);
+
+    public int CurrentGoldenKeys() => SettingsStore.GetInt(GoldenKeys);
+
+    public int CurrentTrophies() => SettingsStore.GetInt(Trophies);
+
+    /// <summary>Applies a signed trophy change, never going below 0.</summary>
+    public void UpdateTrophies(int amount)
+    {
+        var total = Math.Max(0, SettingsStore.GetInt(Trophies) + amount);
+        SettingsStore.SetInt(Trophies, total);
+        OnTrophiesUpdated?.Invoke(total);
+    }
+
+    public void GainMaterials(EquipmentPieceType equipmentPieceType, int amount)
+    {
+        if (MaterialKey(equipmentPieceType) is { } key)
+        {
+            Gain(key, amount);
+        }
+
+        OnMaterialsUpdated?.Invoke();
+    }
+
+    public void RemoveMaterials(EquipmentPieceType equipmentPieceType, int amount)
+    {
+        if (MaterialKey(equipmentPieceType) is { } key)
+        {
+            RemoveMaterial(key, amount);
+        }
+
+        OnMaterialsUpdated?.Invoke();
+    }
+
+    public int CurrentMaterials(EquipmentPieceType equipmentPieceType)
+        => MaterialKey(equipmentPieceType) is { } key ? SettingsStore.GetInt(key) : 0;
+
+    /// <summary>Zero in every currency, without events (the tutorial and the reset command use it).</summary>
+    public void Clear()
+    {
+        SettingsStore.SetInt(Gold, 0);
+        SettingsStore.SetInt(Gems, 0);
+        SettingsStore.SetInt(Trophies, 0);
+        SettingsStore.SetInt(SilverKeys, 0);
+        SettingsStore.SetInt(GoldenKeys, 0);
+        foreach (var key in MaterialKeys)
+        {
+            SettingsStore.SetInt(key, 0);
+        }
+    }
+
+    private static int Gain(string key, int amount)
+    {
+        var total = SettingsStore.GetInt(key) + amount;
+        SettingsStore.SetInt(key, total);
+        return total;
+    }
+
+    /// <summary>The floored subtraction on one key, shared by every removal.</summary>
+    private static int RemoveMaterial(string key, int amount)
+    {
+        var total = Math.Max(0, SettingsStore.GetInt(key) - amount);
+        SettingsStore.SetInt(key, total);
+        return total;
+    }
+
+    private static string? MaterialKey(EquipmentPieceType type)
+    {
+        var index = (int)type;
+        return index >= 0 && index < MaterialKeys.Length ? MaterialKeys[index] : null;
+    }
+}

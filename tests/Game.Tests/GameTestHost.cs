@@ -1,0 +1,38 @@
+using Scenes;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The fixture of every game test: a headless host with the game's scenes, a fresh data folder
+/// of its own and a seeded random generator.
+/// </summary>
+public static class GameTestHost
+{
+    public static HeadlessHost Create(int seed = 2024, string? dataFolder = null)
+    {
+        var folder = dataFolder ?? NewDataFolder();
+        var host = new HeadlessHost(new RuntimeOptions
+        {
+            DataFolder = folder,
+            ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
+            RandomSeed = seed,
+        }, ownsDataFolder: dataFolder == null);
+        GameScenes.Register();
+        return host;
+    }
+
+    /// <summary>A host that has already built the start-up scene.</summary>
+    public static HeadlessHost Started(int seed = 2024, string? dataFolder = null)
+    {
+        var host = Create(seed, dataFolder);
+        host.Start((int)SceneEnum.SplashScreen);
+        return host;
+    }
+
+    public static string NewDataFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quendrith-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+}
