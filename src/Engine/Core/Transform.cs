@@ -16,6 +16,9 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _worldDirty = true;
+
+    /// <summary>Told whenever this node's world pose goes stale; physics keeps its shapes current through it.</summary>
+    internal ITransformWatcher? Watcher;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -374,6 +377,7 @@ public class Transform : Component
         }
 
         _worldDirty = true;
+        Watcher?.TransformChanged();
         var children = ChildList;
         for (var i = 0; i < children.Count; i++)
         {

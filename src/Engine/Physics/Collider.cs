@@ -1,9 +1,126 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
-/// Base of the physics shapes. A trigger collider reports overlaps to the behaviours on both objects.
+/// Base of the physics shapes. Each has a centre in its object's space, is scaled by its transform and
+/// sits on its object's <see cref="GameObject.Layer"/>. A trigger reports overlaps to the behaviours on
+/// both objects; a collider that is disabled or on a hidden object takes no part in anything.
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    // Bookkeeping of the physics world; a copy starts with its own.
+    [NotCopied] internal int WorldIndex = -1;
+    [NotCopied] internal int Generation;
+    [NotCopied] internal bool ShapeStale;
+    [NotCopied] internal bool OutsideGrid;
+    [NotCopied] internal bool ShapeValid;
+    [NotCopied] internal bool PoseErrorReported;
+    [NotCopied] internal int QueryStamp;
+    [NotCopied] internal WorldShape Shape;
+    [NotCopied] internal PhysicsWorld? World;
+
+    private protected Collider()
+    {
+    }
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
+
+    /// <summary>The shape's centre (a sector's apex) in the object's own space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (!WorldShape.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The centre of {Describe()} must be a finite point.");
+            }
+
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The object's layer, which the layer matrix and the queries' masks read.</summary>
+    public int Layer => GameObject.Layer;
+
+    /// <summary>The world-space bounds as last refreshed by the physics world.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (WorldIndex >= 0)
+            {
+                World!.Sync();
+                return (Shape.Min, Shape.Max);
+            }
+
+            return BuildShape(out var shape) ? (shape.Min, shape.Max) : (Vector3.Zero, Vector3.Zero);
+        }
+    }
+
+    /// <summary>The point of the shape nearest to the given one (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        if (WorldIndex >= 0)
+        {
+            World!.Sync();
+            return ShapeValid ? ShapeMath.ClosestPoint(Shape, point) : point;
+        }
+
+        return BuildShape(out var shape) ? ShapeMath.ClosestPoint(shape, point) : point;
+    }
+
+    /// <summary>Computes the world shape from the transform; false when the pose is not finite.</summary>
+    internal abstract bool BuildShape(out WorldShape shape);
+
+    internal bool Participates => WorldIndex >= 0 && ShapeValid && IsAlive;
+
+    protected sealed override void OnEnable()
+    {
+        Generation++;
+        World = EngineRuntime.Current.GetSystem<PhysicsWorld>();
+        World.Register(this);
+    }
+
+    protected sealed override void OnDisable()
+    {
+        World?.Unregister(this);
+    }
+
+    private protected void ShapeChanged() => World?.MarkMoved(this);
+
+    private protected string Describe() => $"{GetType().Name} on {Name}";
+
+    private protected static void CheckSize(float value, string what, string owner)
+    {
+        if (float.IsNaN(value) || value < 0f || float.IsInfinity(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The {what} of {owner} must be a finite number of 0 or more.");
+        }
+    }
+
+    /// <summary>The transform's world matrix, rotation and absolute scale.</summary>
+    private protected void ReadPose(out Vector3 center, out Quaternion rotation, out Vector3 scale)
+    {
+        var transform = Transform;
+        center = Vector3.Transform(_center, transform.LocalToWorldMatrix);
+        rotation = transform.Rotation;
+        scale = Vector3.Abs(transform.LossyScale);
+    }
+
+    private protected static void SetAxes(ref WorldShape shape, Quaternion rotation)
+    {
+        shape.AxisX = Vector3.Transform(Vector3.UnitX, rotation);
+        shape.AxisY = Vector3.Transform(Vector3.UnitY, rotation);
+        shape.AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+    }
 }

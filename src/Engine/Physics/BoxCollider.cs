@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A box of the given full size along the local axes, turned and scaled with its transform.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            CheckSize(value.X, "size", Describe());
+            CheckSize(value.Y, "size", Describe());
+            CheckSize(value.Z, "size", Describe());
+            _size = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override bool BuildShape(out WorldShape shape)
+    {
+        ReadPose(out var center, out var rotation, out var scale);
+        shape = default;
+        shape.Kind = ShapeKind.Box;
+        shape.Center = center;
+        shape.A = center;
+        shape.B = center;
+        SetAxes(ref shape, rotation);
+        shape.Extents = _size * scale * 0.5f;
+        shape.SetOrientedBounds(center, shape.Extents);
+        return shape.IsFinite();
+    }
+}

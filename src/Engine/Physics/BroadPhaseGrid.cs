@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A hashed uniform grid over the colliders' bounds, rebuilt at every physics step. Cells are sized
+/// from the colliders themselves; a collider spanning very many cells is kept aside and always tested.
+/// </summary>
+internal sealed class BroadPhaseGrid
+{
+    private const int MaxCellsPerCollider = 64;
+    private const long MaxCellsPerQuery = 4096;
+    private const float MinCellSize = 0.25f;
+    private const float MaxCellSize = 64f;
+
+    private readonly List<Collider> _large = new();
+    private int[] _bucketStart = new int[65];
+    private int[] _fill = new int[64];
+    private Collider[] _entries = new Collider[256];
+    private int _bucketMask = 63;
+    private float _inverseCell = 0.5f;
+
+    public bool IsBuilt { get; private set; }
+
+    public void Build(List<Collider> colliders)
+    {
+        var sum = 0f;
+        var counted = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!collider.Participates)
+            {
+                continue;
+            }
+
+            var size = collider.Shape.Max - collider.Shape.Min;
+            sum += MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            counted++;
+        }
+
+        var cell = counted == 0 ? 2f : Math.Clamp(2f * sum / counted, MinCellSize, MaxCellSize);
+        _inverseCell = 1f / cell;
+
+        _large.Clear();
+        var total = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!collider.Participates)
+            {
+                continue;
+            }
+
+            var cells = CellCount(collider.Shape.Min, collider.Shape.Max, out _, out _);
+            if (cells > MaxCellsPerCollider)
+            {
+                _large.Add(collider);
+            }
+            else
+            {
+                total += (int)cells;
+            }
+        }
+
+        var buckets = 64;
+        while (buckets < total * 2)
+        {
+            buckets <<= 1;
+        }
+
+        if (_bucketStart.Length < buckets + 1)
+        {
+            _bucketStart = new int[buckets + 1];
+            _fill = new int[buckets];
+        }
+
+        if (_entries.Length < total)
+        {
+            _entries = new Collider[Math.Max(total, _entries.Length * 2)];
+        }
+
+        _bucketMask = buckets - 1;
+        Array.Clear(_bucketStart, 0, buckets + 1);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            ForEachCell(colliders[i], count: true);
+        }
+
+        var running = 0;
+        for (var b = 0; b < buckets; b++)
+        {
+            var count = _bucketStart[b];
+            _bucketStart[b] = running;
+            _fill[b] = running;
+            running += count;
+        }
+
+        _bucketStart[buckets] = running;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            ForEachCell(colliders[i], count: false);
+        }
+
+        Array.Clear(_entries, running, _entries.Length - running);
+        IsBuilt = true;
+    }
+
+    /// <summary>
+    /// Adds every collider whose cells meet the box, once (by stamp). False when the box spans too many
+    /// cells to be worth it: the caller then tests everything.
+    /// </summary>
+    public bool Gather(Vector3 min, Vector3 max, List<Collider> output, int stamp)
+    {
+        if (!IsBuilt || CellCount(min, max, out var low, out var high) > MaxCellsPerQuery)
+        {
+            return false;
+        }
+
+        for (var x = low.X; x <= high.X; x++)
+        {
+            for (var y = low.Y; y <= high.Y; y++)
+            {
+                for (var z = low.Z; z <= high.Z; z++)
+                {
+                    var bucket = Hash(x, y, z) & _bucketMask;
+                    for (var e = _bucketStart[bucket]; e < _bucketStart[bucket + 1]; e++)
+                    {
+                        var collider = _entries[e];
+                        if (collider.QueryStamp == stamp || collider.OutsideGrid || !collider.Participates)
+                        {
+                            continue;
+                        }
+
+                        collider.QueryStamp = stamp;
+                        output.Add(collider);
+                    }
+                }
+            }
+        }
+
+        for (var i = 0; i < _large.Count; i++)
+        {
+            var collider = _large[i];
+            if (collider.QueryStamp == stamp || collider.OutsideGrid || !collider.Participates)
+            {
+                continue;
+            }
+
+            collider.QueryStamp = stamp;
+            output.Add(collider);
+        }
+
+        return true;
+    }
+
+    private void ForEachCell(Collider collider, bool count)
+    {
+        if (!collider.Participates)
+        {
+            return;
+        }
+
+        if (CellCount(collider.Shape.Min, collider.Shape.Max, out var low, out var high) > MaxCellsPerCollider)
+        {
+            return;
+        }
+
+        for (var x = low.X; x <= high.X; x++)
+        {
+            for (var y = low.Y; y <= high.Y; y++)
+            {
+                for (var z = low.Z; z <= high.Z; z++)
+                {
+                    var bucket = Hash(x, y, z) & _bucketMask;
+                    if (count)
+                    {
+                        _bucketStart[bucket]++;
+                    }
+                    else
+                    {
+                        _entries[_fill[bucket]++] = collider;
+                    }
+                }
+            }
+        }
+    }
+
+    private long CellCount(Vector3 min, Vector3 max, out (int X, int Y, int Z) low, out (int X, int Y, int Z) high)
+    {
+        low = (Cell(min.X), Cell(min.Y), Cell(min.Z));
+        high = (Cell(max.X), Cell(max.Y), Cell(max.Z));
+        return ((long)high.X - low.X + 1) * ((long)high.Y - low.Y + 1) * ((long)high.Z - low.Z + 1);
+    }
+
+    private int Cell(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * _inverseCell, -1e8f, 1e8f));
+
+    private static int Hash(int x, int y, int z) => (x * 73856093) ^ (y * 19349663) ^ (z * 83492791);
+}
