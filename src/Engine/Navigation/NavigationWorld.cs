@@ -1,0 +1,797 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The runtime's navigation mesh, its links and its agents. Agents move once a frame after the
+/// behaviours' updates and routines: each follows its path, bends its wish around agents it must
+/// give way to, then moves along the surface without leaving walkable ground.
+/// </summary>
+internal sealed class NavigationWorld : EngineSystem
+{
+    /// <summary>How far an agent may be from the mesh and still be put on it (enable, warp, moved by the game).</summary>
+    public const float PlacementDistance = 5f;
+
+    /// <summary>How far a link's ends may be from the mesh.</summary>
+    public const float LinkSnapDistance = 2f;
+
+    private const float LinkEntryDistance = 0.2f;
+    private const float MinCornerReach = 0.05f;
+    private const float ArrivalTolerance = 0.001f;
+    private const float ReplanInterval = 0.25f;
+    private const float AvoidanceHorizon = 1f;
+    private const float AvoidanceMargin = 0.1f;
+    private const float MinTurningSpeed = 0.001f;
+
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly PathFinder _finder = new();
+    private int _nextLinkId = 1;
+
+    public NavMeshData? Mesh { get; private set; }
+
+    /// <summary>After the physics world, before animation and tweens.</summary>
+    public override int Order => -100;
+
+    public override void OnAnimate() => UpdateAgents(Time.DeltaTime);
+
+    // ---- the mesh -------------------------------------------------------------------------------
+
+    public void Build(NavMeshBuildSettings settings)
+    {
+        settings.Validate();
+        var mesh = NavMeshData.Create(settings.Center, settings.Radius, settings.Resolution);
+        for (var t = 0; t < mesh.TriangleCount; t++)
+        {
+            mesh.Areas[t] = AreaOf(mesh, t, settings);
+        }
+
+        var oldLinks = Mesh?.Links;
+        Mesh = mesh;
+        if (oldLinks != null)
+        {
+            mesh.Links.AddRange(oldLinks);
+        }
+
+        ConnectLinks();
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            Place(agent, agent.Transform.Position);
+            if (agent.HasDestination)
+            {
+                SetDestination(agent, agent.DestinationPoint, force: true);
+            }
+        }
+    }
+
+    private static byte AreaOf(NavMeshData mesh, int triangle, NavMeshBuildSettings settings)
+    {
+        var centre = mesh.ToWorld(mesh.Centroids[triangle]);
+        if (settings.ObstacleLayers != 0)
+        {
+            if (Physics.CheckSphere(centre, settings.AgentRadius, settings.ObstacleLayers, QueryTriggers.Ignore))
+            {
+                return NavMeshData.Cut;
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var middle = mesh.ToWorld(Vector3.Normalize(mesh.Corner(triangle, k) + mesh.Corner(triangle, (k + 1) % 3)));
+                if (Physics.CheckSphere(middle, settings.AgentRadius, settings.ObstacleLayers, QueryTriggers.Ignore))
+                {
+                    return NavMeshData.Cut;
+                }
+            }
+        }
+
+        byte area = 0;
+        foreach (var volume in settings.AreaVolumes)
+        {
+            if (Physics.CheckSphere(centre, 0f, volume.LayerMask, QueryTriggers.Collide))
+            {
+                area = (byte)volume.Area;
+            }
+        }
+
+        return area;
+    }
+
+    public void Clear()
+    {
+        Mesh = null;
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            agent.OnMesh = false;
+            agent.PathValid = false;
+            agent.OnLink = false;
+            agent.CurrentVelocity = Vector3.Zero;
+        }
+    }
+
+    public bool Sample(Vector3 point, float maxDistance, int areaMask, out Vector3 position, out int triangle)
+    {
+        position = default;
+        triangle = -1;
+        return Mesh != null && Mesh.Sample(point, maxDistance, areaMask, out position, out triangle);
+    }
+
+    public int AddLink(Vector3 start, Vector3 end, bool bidirectional, int area)
+    {
+        var link = new NavMeshLinkData { Id = _nextLinkId++, RequestedStart = start, RequestedEnd = end, Bidirectional = bidirectional, Area = area };
+        if (Mesh == null)
+        {
+            throw new InvalidOperationException("Build the navigation mesh before adding links to it.");
+        }
+
+        Mesh.Links.Add(link);
+        ConnectLinks();
+        ReplanAll();
+        return link.Id;
+    }
+
+    public bool RemoveLink(int id)
+    {
+        if (Mesh == null)
+        {
+            return false;
+        }
+
+        var index = IndexOfLink(id);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        // Agents standing on it are let off where they are.
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (agent.OnLink && agent.LinkData.LinkId == id)
+            {
+                agent.OnLink = false;
+            }
+        }
+
+        Mesh.Links.RemoveAt(index);
+        ConnectLinks();
+        ReplanAll();
+        return true;
+    }
+
+    private int IndexOfLink(int id)
+    {
+        var links = Mesh!.Links;
+        for (var i = 0; i < links.Count; i++)
+        {
+            if (links[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void ConnectLinks()
+    {
+        var mesh = Mesh!;
+        foreach (var link in mesh.Links)
+        {
+            link.StartTriangle = -1;
+            link.EndTriangle = -1;
+            if (mesh.Sample(link.RequestedStart, LinkSnapDistance, NavMesh.AllAreas, out var start, out var startTriangle)
+                && mesh.Sample(link.RequestedEnd, LinkSnapDistance, NavMesh.AllAreas, out var end, out var endTriangle))
+            {
+                link.Start = start;
+                link.End = end;
+                link.StartDirection = mesh.DirectionOf(start);
+                link.EndDirection = mesh.DirectionOf(end);
+                link.StartTriangle = startTriangle;
+                link.EndTriangle = endTriangle;
+            }
+            else
+            {
+                Log.Warning("Navigation link {0} from {1} to {2} has an end farther than {3} from walkable ground; it is not used.", link.Id, link.RequestedStart, link.RequestedEnd, LinkSnapDistance);
+            }
+        }
+
+        mesh.RebuildLinkIndex();
+    }
+
+    private void ReplanAll()
+    {
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (agent.HasDestination && agent.OnMesh)
+            {
+                if (agent.OnLink)
+                {
+                    agent.ReplanWanted = true;
+                }
+                else
+                {
+                    Plan(agent);
+                }
+            }
+        }
+    }
+
+    // ---- agents ---------------------------------------------------------------------------------
+
+    public void Register(NavMeshAgent agent)
+    {
+        if (agent.WorldIndex >= 0)
+        {
+            return;
+        }
+
+        agent.WorldIndex = _agents.Count;
+        _agents.Add(agent);
+        agent.OnMesh = false;
+        if (Mesh != null)
+        {
+            Place(agent, agent.Transform.Position);
+        }
+    }
+
+    public void Unregister(NavMeshAgent agent)
+    {
+        var index = agent.WorldIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        // Keep the order of the others: avoidance and pushes go by it.
+        _agents.RemoveAt(index);
+        for (var i = index; i < _agents.Count; i++)
+        {
+            _agents[i].WorldIndex = i;
+        }
+
+        agent.WorldIndex = -1;
+    }
+
+    /// <summary>The area mask changed: the agent must stand and walk where it now may.</summary>
+    public void Replace(NavMeshAgent agent)
+    {
+        if (agent.WorldIndex < 0 || Mesh == null)
+        {
+            return;
+        }
+
+        Place(agent, agent.Transform.Position);
+        if (agent.HasDestination && agent.OnMesh)
+        {
+            SetDestination(agent, agent.DestinationPoint, force: true);
+        }
+    }
+
+    private bool Place(NavMeshAgent agent, Vector3 position)
+    {
+        if (Mesh == null || !Mesh.Sample(position, PlacementDistance, agent.AreaMask, out var point, out var triangle))
+        {
+            if (agent.OnMesh || agent.Triangle != -2)
+            {
+                Log.Warning("The agent of {0} at {1} is farther than {2} from walkable ground; it waits off the mesh.", agent.Name, position, PlacementDistance);
+            }
+
+            agent.OnMesh = false;
+            agent.Triangle = -2;
+            agent.CurrentVelocity = Vector3.Zero;
+            return false;
+        }
+
+        agent.OnMesh = true;
+        agent.SurfaceDirection = Mesh.DirectionOf(point);
+        agent.Triangle = triangle;
+        WritePosition(agent);
+        return true;
+    }
+
+    public bool SetDestination(NavMeshAgent agent, Vector3 target, bool force = false)
+    {
+        var mesh = Mesh;
+        if (mesh == null || !agent.OnMesh || !mesh.Sample(target, float.PositiveInfinity, agent.AreaMask, out var goal, out var goalTriangle))
+        {
+            return false;
+        }
+
+        if (!force && agent.HasDestination && agent.PathValid && Vector3.DistanceSquared(target, agent.DestinationPoint) < 1e-8f)
+        {
+            return true;
+        }
+
+        agent.HasDestination = true;
+        agent.DestinationPoint = target;
+        var corners = agent.Corners;
+        if (!force && agent.PathValid && !agent.OnLink && agent.Status == NavMeshPathStatus.Complete
+            && goalTriangle == agent.DestinationTriangle && corners.Count > 0 && corners[^1].Link < 0)
+        {
+            // Still in the same goal triangle: only the last corner moves.
+            corners[^1] = new NavCorner { Position = goal, Direction = mesh.DirectionOf(goal), Link = -1 };
+            return true;
+        }
+
+        agent.DestinationTriangle = goalTriangle;
+        if (agent.OnLink)
+        {
+            agent.ReplanWanted = true;
+            return true;
+        }
+
+        Plan(agent);
+        return true;
+    }
+
+    private void Plan(NavMeshAgent agent)
+    {
+        var mesh = Mesh!;
+        if (!mesh.Sample(agent.DestinationPoint, float.PositiveInfinity, agent.AreaMask, out var goal, out var goalTriangle))
+        {
+            agent.PathValid = false;
+            return;
+        }
+
+        agent.DestinationTriangle = goalTriangle;
+        agent.Status = _finder.Find(mesh, mesh.ToWorld(agent.SurfaceDirection), agent.Triangle, goal, goalTriangle, agent.AreaMask, agent.Corners, agent.Corridor);
+        agent.PathValid = agent.Status != NavMeshPathStatus.Invalid;
+        agent.CornerIndex = 0;
+        agent.ReplanWanted = false;
+        agent.ReplanCooldown = ReplanInterval;
+    }
+
+    public bool Warp(NavMeshAgent agent, Vector3 position)
+    {
+        // A warp to nowhere leaves the agent where it was.
+        if (Mesh == null || !Mesh.Sample(position, PlacementDistance, agent.AreaMask, out _, out _) || !Place(agent, position))
+        {
+            return false;
+        }
+
+        agent.OnLink = false;
+        agent.CurrentVelocity = Vector3.Zero;
+        if (agent.HasDestination)
+        {
+            Plan(agent);
+        }
+
+        return true;
+    }
+
+    public void CompleteLink(NavMeshAgent agent)
+    {
+        var mesh = Mesh!;
+        agent.OnLink = false;
+        var linkIndex = IndexOfLink(agent.LinkData.LinkId);
+        var link = linkIndex >= 0 ? mesh.Links[linkIndex] : null;
+        var corner = agent.CornerIndex < agent.Corners.Count ? agent.Corners[agent.CornerIndex] : default;
+        if (link != null && link.IsConnected)
+        {
+            var reverse = corner.Link >= 0 && corner.Reverse;
+            agent.SurfaceDirection = reverse ? link.StartDirection : link.EndDirection;
+            agent.Triangle = reverse ? link.StartTriangle : link.EndTriangle;
+        }
+
+        agent.CornerIndex++;
+        agent.LastWritten = agent.Transform.Position;
+        if (agent.ReplanWanted && agent.HasDestination)
+        {
+            Plan(agent);
+        }
+    }
+
+    /// <summary>Surface distance along the rest of the path, links included.</summary>
+    public float Remaining(NavMeshAgent agent)
+    {
+        var mesh = Mesh;
+        if (mesh == null || !agent.PathValid)
+        {
+            return 0f;
+        }
+
+        var total = 0f;
+        var from = agent.SurfaceDirection;
+        var corners = agent.Corners;
+        for (var i = agent.CornerIndex; i < corners.Count; i++)
+        {
+            var corner = corners[i];
+            total += mesh.SurfaceDistance(from, corner.Direction);
+            from = corner.Direction;
+            if (corner.Link >= 0 && corner.Link < mesh.Links.Count)
+            {
+                var link = mesh.Links[corner.Link];
+                total += link.Length;
+                from = corner.Reverse ? link.StartDirection : link.EndDirection;
+            }
+        }
+
+        return total;
+    }
+
+    // ---- the frame ------------------------------------------------------------------------------
+
+    public void UpdateAgents(float deltaTime)
+    {
+        var mesh = Mesh;
+        if (mesh == null || deltaTime <= 0f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            Prepare(mesh, _agents[i], deltaTime);
+        }
+
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            Avoid(mesh, i);
+        }
+
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (IsMoving(agent))
+            {
+                Integrate(mesh, agent, deltaTime);
+            }
+        }
+
+        Separate(mesh);
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (IsMoving(agent))
+            {
+                WritePose(agent, deltaTime);
+            }
+        }
+    }
+
+    private static bool IsMoving(NavMeshAgent agent) => agent.OnMesh && !agent.IsStopped && !agent.OnLink && agent.IsAlive;
+
+    private void Prepare(NavMeshData mesh, NavMeshAgent agent, float deltaTime)
+    {
+        agent.DesiredVelocity = Vector3.Zero;
+        if (!agent.IsAlive)
+        {
+            return;
+        }
+
+        if (!agent.OnMesh)
+        {
+            if (!Place(agent, agent.Transform.Position))
+            {
+                return;
+            }
+
+            if (agent.HasDestination)
+            {
+                Plan(agent);
+            }
+        }
+
+        if (agent.IsStopped || agent.OnLink)
+        {
+            agent.CurrentVelocity = Vector3.Zero;
+            return;
+        }
+
+        if (Vector3.DistanceSquared(agent.Transform.Position, agent.LastWritten) > 1e-8f)
+        {
+            // The game moved the object: the agent continues from there.
+            if (!Place(agent, agent.Transform.Position))
+            {
+                return;
+            }
+
+            agent.CurrentVelocity = Vector3.Zero;
+            agent.ReplanWanted = agent.HasDestination;
+            agent.ReplanCooldown = 0f;
+        }
+
+        agent.ReplanCooldown -= deltaTime;
+        if (agent.ReplanWanted && agent.ReplanCooldown <= 0f && agent.HasDestination)
+        {
+            Plan(agent);
+        }
+
+        agent.DesiredVelocity = FollowPath(mesh, agent, deltaTime);
+    }
+
+    private Vector3 FollowPath(NavMeshData mesh, NavMeshAgent agent, float deltaTime)
+    {
+        if (!agent.PathValid)
+        {
+            return Vector3.Zero;
+        }
+
+        var corners = agent.Corners;
+        var position = agent.SurfaceDirection;
+        var reach = MathF.Max(MinCornerReach, agent.Speed * deltaTime * 1.5f);
+        while (agent.CornerIndex < corners.Count)
+        {
+            var corner = corners[agent.CornerIndex];
+            var distance = mesh.SurfaceDistance(position, corner.Direction);
+            if (corner.Link >= 0)
+            {
+                if (distance <= LinkEntryDistance)
+                {
+                    EnterLink(mesh, agent, corner);
+                    return Vector3.Zero;
+                }
+
+                break;
+            }
+
+            if (agent.CornerIndex < corners.Count - 1 && distance <= reach)
+            {
+                agent.CornerIndex++;
+                continue;
+            }
+
+            break;
+        }
+
+        if (agent.CornerIndex >= corners.Count)
+        {
+            return Vector3.Zero;
+        }
+
+        var target = corners[agent.CornerIndex];
+        var isLast = agent.CornerIndex == corners.Count - 1;
+        var speed = agent.Speed;
+        if (isLast)
+        {
+            var left = mesh.SurfaceDistance(position, target.Direction) - agent.StoppingDistance;
+            if (left <= ArrivalTolerance)
+            {
+                return Vector3.Zero;
+            }
+
+            if (agent.Acceleration > 0f)
+            {
+                // Brake so as to come to rest at the stopping distance.
+                speed = MathF.Min(speed, MathF.Sqrt(2f * agent.Acceleration * left));
+            }
+        }
+
+        return SphereGeometry.TangentTowards(position, target.Direction) * speed;
+    }
+
+    private void EnterLink(NavMeshData mesh, NavMeshAgent agent, NavCorner corner)
+    {
+        var link = mesh.Links[corner.Link];
+        var (from, to) = corner.Reverse ? (link.EndDirection, link.StartDirection) : (link.StartDirection, link.EndDirection);
+        agent.SurfaceDirection = from;
+        agent.Triangle = mesh.Locate(from);
+        agent.CurrentVelocity = Vector3.Zero;
+        agent.OnLink = true;
+        agent.LinkData = new OffMeshLinkData(mesh.ToWorld(from), mesh.ToWorld(to), link.Id);
+        WritePosition(agent);
+    }
+
+    /// <summary>Bends the agent's wish so that it passes those it must give way to.</summary>
+    private void Avoid(NavMeshData mesh, int index)
+    {
+        var agent = _agents[index];
+        if (!IsMoving(agent) || agent.DesiredVelocity == Vector3.Zero)
+        {
+            return;
+        }
+
+        var up = agent.SurfaceDirection;
+        var position = mesh.ToWorld(up);
+        var wish = agent.DesiredVelocity;
+        var wishSpeed = wish.Length();
+        for (var j = 0; j < _agents.Count; j++)
+        {
+            var other = _agents[j];
+            if (j == index || !other.OnMesh || other.OnLink || !other.IsAlive)
+            {
+                continue;
+            }
+
+            var share = Share(agent, other);
+            if (share == 0f)
+            {
+                continue;
+            }
+
+            var offset = VectorMath.ProjectOnPlane(mesh.ToWorld(other.SurfaceDirection) - position, up);
+            var reach = agent.Radius + other.Radius + AvoidanceMargin;
+            var otherVelocity = VectorMath.ProjectOnPlane(other.CurrentVelocity, up);
+            if (offset.Length() > reach + ((wishSpeed + otherVelocity.Length()) * AvoidanceHorizon))
+            {
+                continue;
+            }
+
+            var relative = wish - otherVelocity;
+            var relativeSquared = relative.LengthSquared();
+            if (relativeSquared < 1e-6f)
+            {
+                continue;
+            }
+
+            var time = Vector3.Dot(offset, relative) / relativeSquared;
+            if (time <= 0f || time > AvoidanceHorizon)
+            {
+                continue;
+            }
+
+            var closest = offset - (relative * time);
+            var miss = closest.Length();
+            if (miss >= reach)
+            {
+                continue;
+            }
+
+            // Head on: step to one's own right, so two agents meeting pass on opposite sides.
+            var away = miss > 1e-4f ? -closest / miss : VectorMath.Normalize(Vector3.Cross(up, relative));
+            wish += away * (share * (reach - miss) / MathF.Max(time, 0.2f));
+        }
+
+        var length = wish.Length();
+        if (length > agent.Speed && length > 0f)
+        {
+            wish *= agent.Speed / length;
+        }
+
+        agent.DesiredVelocity = wish;
+    }
+
+    /// <summary>How much of the giving way falls to agent: all of it to the higher number, half each on a tie.</summary>
+    private static float Share(NavMeshAgent agent, NavMeshAgent other)
+        => agent.AvoidancePriority > other.AvoidancePriority ? 1f : agent.AvoidancePriority < other.AvoidancePriority ? 0f : 0.5f;
+
+    private void Integrate(NavMeshData mesh, NavMeshAgent agent, float deltaTime)
+    {
+        var change = agent.DesiredVelocity - agent.CurrentVelocity;
+        var maxChange = agent.Acceleration * deltaTime;
+        var changeLength = change.Length();
+        if (changeLength > maxChange)
+        {
+            change *= maxChange / changeLength;
+        }
+
+        var velocity = agent.CurrentVelocity + change;
+        var step = velocity * deltaTime;
+        var stepLength = step.Length();
+        if (stepLength < 1e-7f)
+        {
+            agent.CurrentVelocity = VectorMath.ProjectOnPlane(velocity, agent.SurfaceDirection);
+            return;
+        }
+
+        if (agent.PathValid && agent.CornerIndex == agent.Corners.Count - 1)
+        {
+            var left = mesh.SurfaceDistance(agent.SurfaceDirection, agent.Corners[^1].Direction) - agent.StoppingDistance;
+            if (stepLength > left)
+            {
+                step *= MathF.Max(0f, left) / stepLength;
+            }
+        }
+
+        var before = agent.SurfaceDirection;
+        MoveTo(mesh, agent, Vector3.Normalize((before * mesh.Radius) + step), stepLength);
+        var moved = (agent.SurfaceDirection - before) * mesh.Radius;
+        agent.CurrentVelocity = VectorMath.ProjectOnPlane(moved / deltaTime, agent.SurfaceDirection);
+    }
+
+    /// <summary>Moves to a direction on the sphere, sliding to the nearest walkable point when it is not walkable.</summary>
+    private void MoveTo(NavMeshData mesh, NavMeshAgent agent, Vector3 direction, float stepLength)
+    {
+        var triangle = mesh.Locate(direction);
+        if (!mesh.IsWalkable(triangle, agent.AreaMask))
+        {
+            if (!mesh.Sample(mesh.ToWorld(direction), (stepLength * 2f) + agent.Radius + 0.5f, agent.AreaMask, out var point, out triangle))
+            {
+                return;
+            }
+
+            direction = mesh.DirectionOf(point);
+        }
+
+        agent.SurfaceDirection = direction;
+        if (triangle != agent.Triangle)
+        {
+            agent.Triangle = triangle;
+            if (agent.HasDestination && agent.PathValid && !agent.Corridor.Contains(triangle))
+            {
+                agent.ReplanWanted = true;
+            }
+        }
+    }
+
+    /// <summary>Pushes overlapping agents apart, the one that gives way taking the push.</summary>
+    private void Separate(NavMeshData mesh)
+    {
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (!a.OnMesh || a.OnLink || !a.IsAlive)
+            {
+                continue;
+            }
+
+            for (var j = i + 1; j < _agents.Count; j++)
+            {
+                var b = _agents[j];
+                if (!b.OnMesh || b.OnLink || !b.IsAlive)
+                {
+                    continue;
+                }
+
+                var aMoves = IsMoving(a);
+                var bMoves = IsMoving(b);
+                if (!aMoves && !bMoves)
+                {
+                    continue;
+                }
+
+                var up = a.SurfaceDirection;
+                var offset = VectorMath.ProjectOnPlane(mesh.ToWorld(b.SurfaceDirection) - mesh.ToWorld(up), up);
+                var distance = offset.Length();
+                var reach = a.Radius + b.Radius;
+                if (distance >= reach || distance < 1e-5f)
+                {
+                    continue;
+                }
+
+                // The one that gives way takes the push; what a wall keeps it from taking, the other takes.
+                var shareA = aMoves ? (bMoves ? Share(a, b) : 1f) : 0f;
+                var (first, second, sign) = shareA >= 0.5f ? (a, b, -1f) : (b, a, 1f);
+                var firstShare = shareA >= 0.5f ? shareA : 1f - shareA;
+                var secondMoves = shareA >= 0.5f ? bMoves : aMoves;
+                var direction = offset / distance;
+                var overlap = reach - distance;
+                Push(mesh, first, direction * (sign * overlap * firstShare));
+                if (!secondMoves)
+                {
+                    continue;
+                }
+
+                var secondUp = second.SurfaceDirection;
+                var gap = VectorMath.ProjectOnPlane(mesh.ToWorld(second.SurfaceDirection) - mesh.ToWorld(first.SurfaceDirection), secondUp).Length();
+                if (gap < reach)
+                {
+                    Push(mesh, second, direction * (-sign * (reach - gap)));
+                }
+            }
+        }
+    }
+
+    private void Push(NavMeshData mesh, NavMeshAgent agent, Vector3 push)
+    {
+        var length = push.Length();
+        if (length > 1e-6f)
+        {
+            MoveTo(mesh, agent, Vector3.Normalize((agent.SurfaceDirection * mesh.Radius) + push), length);
+        }
+    }
+
+    private void WritePose(NavMeshAgent agent, float deltaTime)
+    {
+        WritePosition(agent);
+        var velocity = agent.CurrentVelocity;
+        if (!agent.UpdateRotation || velocity.LengthSquared() < MinTurningSpeed * MinTurningSpeed)
+        {
+            return;
+        }
+
+        var transform = agent.Transform;
+        var target = QuaternionMath.LookRotation(velocity, agent.SurfaceDirection);
+        transform.Rotation = QuaternionMath.RotateTowards(transform.Rotation, target, agent.AngularSpeed * deltaTime);
+    }
+
+    private void WritePosition(NavMeshAgent agent)
+    {
+        var mesh = Mesh!;
+        var position = mesh.Center + (agent.SurfaceDirection * (mesh.Radius + agent.BaseOffset));
+        agent.Transform.Position = position;
+        agent.LastWritten = agent.Transform.Position;
+    }
+}

@@ -1,0 +1,476 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A corner of a smoothed path; a corner that starts a link is followed by the link's far end.</summary>
+internal struct NavCorner
+{
+    public Vector3 Position;
+    public Vector3 Direction;
+
+    /// <summary>The link (index into the mesh's links) this corner enters, or -1.</summary>
+    public int Link;
+    public bool Reverse;
+}
+
+/// <summary>
+/// A* over the mesh's triangles (centroid to centroid, with the great-circle distance to the goal as
+/// the estimate), then a funnel pass that pulls the corridor taut into great-circle legs. The funnel
+/// only needs a side-of-line test, which on the sphere is the side of a great circle.
+/// </summary>
+internal sealed class PathFinder
+{
+    // Beyond about two thirds of the way round, a great circle from the apex no longer says which side is which.
+    private const float FarFromApex = -0.5f;
+
+    private readonly List<int> _trail = new();
+    private readonly List<int> _trailVia = new();
+    private readonly List<Vector3> _lefts = new();
+    private readonly List<Vector3> _rights = new();
+    private readonly List<NavCorner> _taut = new();
+    private float[] _g = [];
+    private int[] _parent = [];
+    private int[] _via = [];
+    private int[] _seen = [];
+    private int[] _closed = [];
+    private int[] _heapNode = [];
+    private float[] _heapKey = [];
+    private int _heapCount;
+    private int _search;
+
+    /// <summary>
+    /// Fills the corners (after the start) and the corridor of triangles. When the goal cannot be reached
+    /// the path leads to the point nearest to it that can, and the status says Partial.
+    /// </summary>
+    public NavMeshPathStatus Find(NavMeshData mesh, Vector3 start, int startTriangle, Vector3 goal, int goalTriangle, int areaMask, List<NavCorner> corners, List<int> corridor)
+    {
+        corners.Clear();
+        corridor.Clear();
+        if (startTriangle < 0 || goalTriangle < 0)
+        {
+            return NavMeshPathStatus.Invalid;
+        }
+
+        Prepare(mesh);
+        var startDirection = mesh.DirectionOf(start);
+        var goalDirection = mesh.DirectionOf(goal);
+        var end = Search(mesh, startTriangle, goalDirection, goalTriangle, areaMask, out var reached);
+        var endDirection = reached ? goalDirection : mesh.DirectionOf(mesh.ClosestOnTriangle(end, goal));
+
+        _trail.Clear();
+        _trailVia.Clear();
+        for (var node = end; node >= 0; node = _parent[node])
+        {
+            _trail.Add(node);
+            _trailVia.Add(_via[node]);
+        }
+
+        _trail.Reverse();
+        _trailVia.Reverse();
+        corridor.AddRange(_trail);
+        BuildCorners(mesh, startDirection, endDirection, corners);
+        Straighten(mesh, startDirection, areaMask, corners);
+        return reached ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
+    }
+
+    private void Prepare(NavMeshData mesh)
+    {
+        var count = mesh.TriangleCount;
+        if (_g.Length != count)
+        {
+            _g = new float[count];
+            _parent = new int[count];
+            _via = new int[count];
+            _seen = new int[count];
+            _closed = new int[count];
+            _search = 0;
+        }
+
+        var heapSize = (count * 4) + (mesh.LinkEnds.Count * 2) + 16;
+        if (_heapNode.Length < heapSize)
+        {
+            _heapNode = new int[heapSize];
+            _heapKey = new float[heapSize];
+        }
+    }
+
+    private int Search(NavMeshData mesh, int start, Vector3 goalDirection, int goal, int areaMask, out bool reached)
+    {
+        _search++;
+        _heapCount = 0;
+        _g[start] = 0f;
+        _parent[start] = -1;
+        _via[start] = -1;
+        _seen[start] = _search;
+        var best = start;
+        var bestEstimate = Estimate(mesh, start, goalDirection);
+        Push(start, bestEstimate);
+        while (_heapCount > 0)
+        {
+            var node = Pop();
+            if (_closed[node] == _search)
+            {
+                continue;
+            }
+
+            _closed[node] = _search;
+            if (node == goal)
+            {
+                reached = true;
+                return node;
+            }
+
+            var estimate = Estimate(mesh, node, goalDirection);
+            if (estimate < bestEstimate)
+            {
+                bestEstimate = estimate;
+                best = node;
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var next = mesh.Neighbours[(node * 3) + k];
+                if (next >= 0 && mesh.IsWalkable(next, areaMask))
+                {
+                    Relax(mesh, node, next, mesh.NeighbourCost[(node * 3) + k], -1, goalDirection);
+                }
+            }
+
+            for (var e = mesh.LinkHead.Length == 0 ? -1 : mesh.LinkHead[node]; e >= 0; e = mesh.LinkEnds[e].Next)
+            {
+                var end = mesh.LinkEnds[e];
+                var link = mesh.Links[end.Link];
+                if ((areaMask & (1 << link.Area)) == 0)
+                {
+                    continue;
+                }
+
+                var (from, to, target) = end.Reverse
+                    ? (link.EndDirection, link.StartDirection, link.StartTriangle)
+                    : (link.StartDirection, link.EndDirection, link.EndTriangle);
+                if (!mesh.IsWalkable(target, areaMask))
+                {
+                    continue;
+                }
+
+                var cost = mesh.SurfaceDistance(mesh.Centroids[node], from) + link.Length + mesh.SurfaceDistance(to, mesh.Centroids[target]);
+                Relax(mesh, node, target, cost, (end.Link * 2) + (end.Reverse ? 1 : 0), goalDirection);
+            }
+        }
+
+        reached = false;
+        return best;
+    }
+
+    private static float Estimate(NavMeshData mesh, int node, Vector3 goalDirection) => mesh.SurfaceDistance(mesh.Centroids[node], goalDirection);
+
+    private void Relax(NavMeshData mesh, int from, int to, float cost, int via, Vector3 goalDirection)
+    {
+        if (_closed[to] == _search)
+        {
+            return;
+        }
+
+        var g = _g[from] + cost;
+        if (_seen[to] == _search && g >= _g[to])
+        {
+            return;
+        }
+
+        _seen[to] = _search;
+        _g[to] = g;
+        _parent[to] = from;
+        _via[to] = via;
+        Push(to, g + Estimate(mesh, to, goalDirection));
+    }
+
+    private void Push(int node, float key)
+    {
+        var i = _heapCount++;
+        while (i > 0)
+        {
+            var parent = (i - 1) / 2;
+            if (_heapKey[parent] <= key)
+            {
+                break;
+            }
+
+            _heapNode[i] = _heapNode[parent];
+            _heapKey[i] = _heapKey[parent];
+            i = parent;
+        }
+
+        _heapNode[i] = node;
+        _heapKey[i] = key;
+    }
+
+    private int Pop()
+    {
+        var top = _heapNode[0];
+        var lastNode = _heapNode[--_heapCount];
+        var lastKey = _heapKey[_heapCount];
+        var i = 0;
+        while (true)
+        {
+            var child = (i * 2) + 1;
+            if (child >= _heapCount)
+            {
+                break;
+            }
+
+            if (child + 1 < _heapCount && _heapKey[child + 1] < _heapKey[child])
+            {
+                child++;
+            }
+
+            if (_heapKey[child] >= lastKey)
+            {
+                break;
+            }
+
+            _heapNode[i] = _heapNode[child];
+            _heapKey[i] = _heapKey[child];
+            i = child;
+        }
+
+        _heapNode[i] = lastNode;
+        _heapKey[i] = lastKey;
+        return top;
+    }
+
+    private void BuildCorners(NavMeshData mesh, Vector3 start, Vector3 end, List<NavCorner> corners)
+    {
+        _lefts.Clear();
+        _rights.Clear();
+        var segmentStart = start;
+        for (var k = 1; k < _trail.Count; k++)
+        {
+            var previous = _trail[k - 1];
+            var current = _trail[k];
+            var via = _trailVia[k];
+            if (via < 0)
+            {
+                for (var e = 0; e < 3; e++)
+                {
+                    if (mesh.Neighbours[(previous * 3) + e] == current)
+                    {
+                        // Leaving a triangle across its edge p -> q, q is on the left.
+                        _rights.Add(mesh.Corner(previous, e));
+                        _lefts.Add(mesh.Corner(previous, (e + 1) % 3));
+                        break;
+                    }
+                }
+
+                continue;
+            }
+
+            var link = mesh.Links[via / 2];
+            var reverse = (via & 1) != 0;
+            var (from, to) = reverse ? (link.EndDirection, link.StartDirection) : (link.StartDirection, link.EndDirection);
+            Funnel(mesh, segmentStart, from, corners);
+            var entry = corners[^1];
+            entry.Link = via / 2;
+            entry.Reverse = reverse;
+            corners[^1] = entry;
+            _lefts.Clear();
+            _rights.Clear();
+            segmentStart = to;
+        }
+
+        Funnel(mesh, segmentStart, end, corners);
+    }
+
+    /// <summary>Pulls the current portals taut from start to end and appends the corners after start.</summary>
+    private void Funnel(NavMeshData mesh, Vector3 start, Vector3 end, List<NavCorner> corners)
+    {
+        _lefts.Add(end);
+        _rights.Add(end);
+        var apex = start;
+        var left = start;
+        var right = start;
+        var apexIndex = -1;
+        var leftIndex = -1;
+        var rightIndex = -1;
+        for (var i = 0; i < _lefts.Count; i++)
+        {
+            var portalLeft = _lefts[i];
+            var portalRight = _rights[i];
+            if (i > apexIndex + 1 && Vector3.Dot(apex, (portalLeft + portalRight) * 0.5f) < FarFromApex)
+            {
+                // Too far round the sphere for one leg: settle the newer side of the funnel as a corner.
+                var (corner, index) = leftIndex >= rightIndex ? (left, leftIndex) : (right, rightIndex);
+                Add(mesh, corners, corner);
+                apex = corner;
+                apexIndex = index;
+                left = apex;
+                right = apex;
+                leftIndex = index;
+                rightIndex = index;
+                i = apexIndex;
+                continue;
+            }
+
+            // A side still at the apex takes any new point: the side test is meaningless there.
+            if (apex == right || SphereGeometry.Orient(apex, right, portalRight) >= 0f)
+            {
+                if (apex == right || leftIndex <= apexIndex || SphereGeometry.Orient(apex, left, portalRight) < 0f)
+                {
+                    right = portalRight;
+                    rightIndex = i;
+                }
+                else
+                {
+                    Add(mesh, corners, left);
+                    apex = left;
+                    apexIndex = leftIndex;
+                    right = apex;
+                    rightIndex = apexIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+
+            if (apex == left || SphereGeometry.Orient(apex, left, portalLeft) <= 0f)
+            {
+                if (apex == left || rightIndex <= apexIndex || SphereGeometry.Orient(apex, right, portalLeft) > 0f)
+                {
+                    left = portalLeft;
+                    leftIndex = i;
+                }
+                else
+                {
+                    Add(mesh, corners, right);
+                    apex = right;
+                    apexIndex = rightIndex;
+                    left = apex;
+                    leftIndex = apexIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+        }
+
+        if (corners.Count == 0 || corners[^1].Direction != end)
+        {
+            Add(mesh, corners, end);
+        }
+
+        _lefts.Clear();
+        _rights.Clear();
+    }
+
+    /// <summary>
+    /// The corridor A* finds is one strip of triangles among many nearly equal ones, and the funnel keeps
+    /// to it. Where the mesh is open, skip every corner that a straight leg over walkable ground can pass.
+    /// </summary>
+    private void Straighten(NavMeshData mesh, Vector3 start, int areaMask, List<NavCorner> corners)
+    {
+        _taut.Clear();
+        var from = start;
+        var i = 0;
+        while (i < corners.Count)
+        {
+            var last = i;
+            while (last < corners.Count - 1 && corners[last].Link < 0)
+            {
+                last++;
+            }
+
+            var chosen = i;
+            for (var j = last; j > i; j--)
+            {
+                if (IsClear(mesh, from, corners[j].Direction, areaMask))
+                {
+                    chosen = j;
+                    break;
+                }
+            }
+
+            var corner = corners[chosen];
+            _taut.Add(corner);
+            if (corner.Link >= 0)
+            {
+                var link = mesh.Links[corner.Link];
+                from = corner.Reverse ? link.StartDirection : link.EndDirection;
+            }
+            else
+            {
+                from = corner.Direction;
+            }
+
+            i = chosen + 1;
+        }
+
+        corners.Clear();
+        corners.AddRange(_taut);
+    }
+
+    /// <summary>Whether the great-circle leg from one direction to another stays on walkable triangles.</summary>
+    public static bool IsClear(NavMeshData mesh, Vector3 from, Vector3 to, int areaMask)
+    {
+        const float Nudge = 1e-4f;
+        if (Vector3.Dot(from, to) < FarFromApex)
+        {
+            return false;
+        }
+
+        // Corners sit on vertices: start just inside the leg.
+        var triangle = mesh.Locate(Vector3.Normalize(from + ((to - from) * Nudge)));
+        for (var steps = 0; steps < mesh.TriangleCount; steps++)
+        {
+            if (!mesh.IsWalkable(triangle, areaMask))
+            {
+                return false;
+            }
+
+            var a = mesh.Corner(triangle, 0);
+            var b = mesh.Corner(triangle, 1);
+            var c = mesh.Corner(triangle, 2);
+            if (SphereGeometry.InTriangle(a, b, c, to))
+            {
+                return true;
+            }
+
+            var exit = -1;
+            var worst = float.PositiveInfinity;
+            for (var k = 0; k < 3; k++)
+            {
+                var u = mesh.Corner(triangle, k);
+                var v = mesh.Corner(triangle, (k + 1) % 3);
+                var beyond = SphereGeometry.Orient(u, v, to);
+                if (beyond >= 0f)
+                {
+                    continue;
+                }
+
+                if (SphereGeometry.Orient(from, to, u) * SphereGeometry.Orient(from, to, v) <= 0f)
+                {
+                    exit = k;
+                    break;
+                }
+
+                if (beyond < worst)
+                {
+                    worst = beyond;
+                    exit = k;
+                }
+            }
+
+            if (exit < 0)
+            {
+                return true;
+            }
+
+            triangle = mesh.Neighbours[(triangle * 3) + exit];
+            if (triangle < 0)
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Add(NavMeshData mesh, List<NavCorner> corners, Vector3 direction)
+        => corners.Add(new NavCorner { Direction = direction, Position = mesh.ToWorld(direction), Link = -1 });
+}
