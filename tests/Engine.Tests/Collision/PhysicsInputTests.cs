@@ -80,4 +80,16 @@ public sealed class PhysicsInputTests : IDisposable
         Assert.False(Physics.GetLayerCollision(0, 0));
         Assert.False(Physics.GetLayerCollision(2, 3));
     }
+
+    [Fact]
+    public void The_games_layer_file_loads_and_applies()
+    {
+        Physics.LoadLayers("physics/layers.json");
+        var attack = LayerMask.NameToLayer("PlayerAttack");
+        var enemy = LayerMask.NameToLayer("Enemy");
+        var obstacle = LayerMask.NameToLayer("Obstacle");
+        Assert.True(Physics.GetLayerCollision(attack, enemy));
+        Assert.False(Physics.GetLayerCollision(attack, obstacle));
+        Assert.False(Physics.GetLayerCollision(enemy, enemy));
+    }
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Walks the tree's object to a target through its navigation agent: running while on the way,
+/// success on arrival within the agent's stopping distance, failure when there is no agent, no target,
+/// or the target proved out of reach. A moving target is followed. Ending the task ends the walk.
+/// </summary>
+internal abstract class MoveTask : ActionTask
+{
+    private const float ResendDistance = 0.25f;
+    private const float ArrivalTolerance = 0.05f;
+
+    private NavMeshAgent? _agent;
+    private bool _sent;
+    private Vector3 _sentTo;
+
+    protected abstract bool TryGetTarget(out Vector3 target);
+
+    protected override void OnStart()
+    {
+        _agent = GetComponent<NavMeshAgent>();
+        _sent = false;
+    }
+
+    protected override TaskStatus OnUpdate()
+    {
+        var agent = _agent;
+        if (agent == null || !agent.IsOnNavMesh || !TryGetTarget(out var target))
+        {
+            return TaskStatus.Failure;
+        }
+
+        if (!_sent || Vector3.DistanceSquared(target, _sentTo) > ResendDistance * ResendDistance)
+        {
+            // Also starts an agent that a push or a stop left standing.
+            agent.IsStopped = false;
+            if (!agent.SetDestination(target))
+            {
+                return TaskStatus.Failure;
+            }
+
+            _sent = true;
+            _sentTo = target;
+        }
+
+        if (agent.RemainingDistance > agent.StoppingDistance + ArrivalTolerance || agent.IsOnOffMeshLink)
+        {
+            return TaskStatus.Running;
+        }
+
+        return agent.PathStatus == NavMeshPathStatus.Complete ? TaskStatus.Success : TaskStatus.Failure;
+    }
+
+    protected override void OnEnd()
+    {
+        if (_agent is { IsActiveAndEnabled: true } && _sent)
+        {
+            _agent.ResetPath();
+        }
+
+        _sent = false;
+    }
+}
