@@ -1,9 +1,12 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core.
+// Each benchmark prints one line a measure. Run all, or name some: core, physics, navigation, trees.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
+    ["physics"] = PhysicsBench.Run,
+    ["navigation"] = NavigationBench.Run,
+    ["trees"] = BehaviourTreeBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

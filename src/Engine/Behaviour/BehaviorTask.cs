@@ -20,7 +20,7 @@ public abstract class BehaviorTask
     {
     }
 
-    protected abstract TaskStatus OnUpdate();
+    protected abstract TaskResult OnUpdate();
 
     protected virtual void OnEnd()
     {
@@ -28,7 +28,7 @@ public abstract class BehaviorTask
 
     internal void InvokeStart() => OnStart();
 
-    internal TaskStatus InvokeUpdate() => OnUpdate();
+    internal TaskResult InvokeUpdate() => OnUpdate();
 
     internal void InvokeEnd() => OnEnd();
 }

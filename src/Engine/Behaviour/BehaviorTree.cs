@@ -14,7 +14,7 @@ public sealed class BehaviorTree : Behaviour
     [NotCopied] private SharedVariable[] _variables = [];
     [NotCopied] private bool _ticking;
     [NotCopied] private bool _completed;
-    [NotCopied] private TaskStatus _status = TaskStatus.Running;
+    [NotCopied] private TaskResult _status = TaskResult.Running;
 
     /// <summary>The tree to run; setting it drops any run in progress and the old variables.</summary>
     public BehaviorTreeAsset? Asset
@@ -43,7 +43,7 @@ public sealed class BehaviorTree : Behaviour
     }
 
     /// <summary>Running, or how the root last finished.</summary>
-    public TaskStatus ExecutionStatus => _status;
+    public TaskResult ExecutionStatus => _status;
 
     internal bool StopRequested { get; private set; }
 
@@ -83,7 +83,7 @@ public sealed class BehaviorTree : Behaviour
     {
         // Every enable starts from the root.
         _completed = false;
-        _status = TaskStatus.Running;
+        _status = TaskResult.Running;
     }
 
     protected override void OnDisable()
@@ -112,7 +112,7 @@ public sealed class BehaviorTree : Behaviour
 
         EnsureBuilt();
         _ticking = true;
-        TaskStatus status;
+        TaskResult status;
         try
         {
             status = _root!.Tick(this);
@@ -130,7 +130,7 @@ public sealed class BehaviorTree : Behaviour
         }
 
         _status = status;
-        if (status != TaskStatus.Running && !_restartWhenComplete)
+        if (status != TaskResult.Running && !_restartWhenComplete)
         {
             _completed = true;
         }

@@ -19,13 +19,13 @@ internal sealed class SequenceNode : TreeNode
     }
 
     /// <summary>The answer with which a child lets this composite go on to the next one.</summary>
-    private TaskStatus Pass => _isSelector ? TaskStatus.Failure : TaskStatus.Success;
+    private TaskResult Pass => _isSelector ? TaskResult.Failure : TaskResult.Success;
 
     private bool AbortsSelf => _abort is AbortType.Self or AbortType.Both;
 
     private bool AbortsLowerPriority => _abort is AbortType.LowerPriority or AbortType.Both;
 
-    public override TaskStatus Tick(BehaviorTree tree)
+    public override TaskResult Tick(BehaviorTree tree)
     {
         if (!IsRunning)
         {
@@ -38,7 +38,7 @@ internal sealed class SequenceNode : TreeNode
             var interrupted = Reevaluate(tree, out var result);
             if (tree.StopRequested)
             {
-                return TaskStatus.Running;
+                return TaskResult.Running;
             }
 
             if (interrupted)
@@ -50,9 +50,9 @@ internal sealed class SequenceNode : TreeNode
         while (_current < _children.Length)
         {
             var status = _children[_current].Tick(tree);
-            if (tree.StopRequested || status == TaskStatus.Running)
+            if (tree.StopRequested || status == TaskResult.Running)
             {
-                return TaskStatus.Running;
+                return TaskResult.Running;
             }
 
             if (status != Pass)
@@ -69,9 +69,9 @@ internal sealed class SequenceNode : TreeNode
     }
 
     /// <summary>True when a condition's new answer ended this composite; result is then its answer.</summary>
-    private bool Reevaluate(BehaviorTree tree, out TaskStatus result)
+    private bool Reevaluate(BehaviorTree tree, out TaskResult result)
     {
-        result = TaskStatus.Running;
+        result = TaskResult.Running;
         if (AbortsSelf)
         {
             for (var j = 0; j < _current; j++)
@@ -87,7 +87,7 @@ internal sealed class SequenceNode : TreeNode
                     return false;
                 }
 
-                if (status != Pass && status != TaskStatus.Running)
+                if (status != Pass && status != TaskResult.Running)
                 {
                     _children[_current].Abort(tree);
                     IsRunning = false;
@@ -181,7 +181,7 @@ internal sealed class ParallelNode : TreeNode
         _done = new bool[children.Length];
     }
 
-    public override TaskStatus Tick(BehaviorTree tree)
+    public override TaskResult Tick(BehaviorTree tree)
     {
         if (!IsRunning)
         {
@@ -200,16 +200,16 @@ internal sealed class ParallelNode : TreeNode
             var status = _children[i].Tick(tree);
             if (tree.StopRequested)
             {
-                return TaskStatus.Running;
+                return TaskResult.Running;
             }
 
-            if (status == TaskStatus.Failure)
+            if (status == TaskResult.Failure)
             {
                 Abort(tree);
-                return TaskStatus.Failure;
+                return TaskResult.Failure;
             }
 
-            if (status == TaskStatus.Running)
+            if (status == TaskResult.Running)
             {
                 allDone = false;
             }
@@ -221,11 +221,11 @@ internal sealed class ParallelNode : TreeNode
 
         if (!allDone)
         {
-            return TaskStatus.Running;
+            return TaskResult.Running;
         }
 
         IsRunning = false;
-        return TaskStatus.Success;
+        return TaskResult.Success;
     }
 
     public override void Abort(BehaviorTree tree)
@@ -251,7 +251,7 @@ internal sealed class RandomSelectorNode : TreeNode
         _order = new int[children.Length];
     }
 
-    public override TaskStatus Tick(BehaviorTree tree)
+    public override TaskResult Tick(BehaviorTree tree)
     {
         if (!IsRunning)
         {
@@ -272,22 +272,22 @@ internal sealed class RandomSelectorNode : TreeNode
         while (_current < _order.Length)
         {
             var status = _children[_order[_current]].Tick(tree);
-            if (tree.StopRequested || status == TaskStatus.Running)
+            if (tree.StopRequested || status == TaskResult.Running)
             {
-                return TaskStatus.Running;
+                return TaskResult.Running;
             }
 
-            if (status == TaskStatus.Success)
+            if (status == TaskResult.Success)
             {
                 IsRunning = false;
-                return TaskStatus.Success;
+                return TaskResult.Success;
             }
 
             _current++;
         }
 
         IsRunning = false;
-        return TaskStatus.Failure;
+        return TaskResult.Failure;
     }
 
     public override void Abort(BehaviorTree tree)

@@ -21,7 +21,7 @@ internal sealed class DecoratorNode : TreeNode
         _endOnFailure = endOnFailure;
     }
 
-    public override TaskStatus Tick(BehaviorTree tree)
+    public override TaskResult Tick(BehaviorTree tree)
     {
         if (!IsRunning)
         {
@@ -30,19 +30,19 @@ internal sealed class DecoratorNode : TreeNode
         }
 
         var status = _child.Tick(tree);
-        if (tree.StopRequested || status == TaskStatus.Running)
+        if (tree.StopRequested || status == TaskResult.Running)
         {
-            return TaskStatus.Running;
+            return TaskResult.Running;
         }
 
         var result = _kind switch
         {
-            NodeKind.Inverter => status == TaskStatus.Success ? TaskStatus.Failure : TaskStatus.Success,
-            NodeKind.UntilFailure => status == TaskStatus.Failure ? TaskStatus.Success : TaskStatus.Running,
-            NodeKind.UntilSuccess => status == TaskStatus.Success ? TaskStatus.Success : TaskStatus.Running,
+            NodeKind.Inverter => status == TaskResult.Success ? TaskResult.Failure : TaskResult.Success,
+            NodeKind.UntilFailure => status == TaskResult.Failure ? TaskResult.Success : TaskResult.Running,
+            NodeKind.UntilSuccess => status == TaskResult.Success ? TaskResult.Success : TaskResult.Running,
             _ => Repeat(status),
         };
-        if (result != TaskStatus.Running)
+        if (result != TaskResult.Running)
         {
             IsRunning = false;
         }
@@ -50,15 +50,15 @@ internal sealed class DecoratorNode : TreeNode
         return result;
     }
 
-    private TaskStatus Repeat(TaskStatus status)
+    private TaskResult Repeat(TaskResult status)
     {
-        if (status == TaskStatus.Failure && _endOnFailure)
+        if (status == TaskResult.Failure && _endOnFailure)
         {
-            return TaskStatus.Failure;
+            return TaskResult.Failure;
         }
 
         _done++;
-        return _count > 0 && _done >= _count ? TaskStatus.Success : TaskStatus.Running;
+        return _count > 0 && _done >= _count ? TaskResult.Success : TaskResult.Running;
     }
 
     public override void Abort(BehaviorTree tree)

@@ -24,12 +24,12 @@ internal abstract class MoveTask : ActionTask
         _sent = false;
     }
 
-    protected override TaskStatus OnUpdate()
+    protected override TaskResult OnUpdate()
     {
         var agent = _agent;
         if (agent == null || !agent.IsOnNavMesh || !TryGetTarget(out var target))
         {
-            return TaskStatus.Failure;
+            return TaskResult.Failure;
         }
 
         if (!_sent || Vector3.DistanceSquared(target, _sentTo) > ResendDistance * ResendDistance)
@@ -38,7 +38,7 @@ internal abstract class MoveTask : ActionTask
             agent.IsStopped = false;
             if (!agent.SetDestination(target))
             {
-                return TaskStatus.Failure;
+                return TaskResult.Failure;
             }
 
             _sent = true;
@@ -47,10 +47,10 @@ internal abstract class MoveTask : ActionTask
 
         if (agent.RemainingDistance > agent.StoppingDistance + ArrivalTolerance || agent.IsOnOffMeshLink)
         {
-            return TaskStatus.Running;
+            return TaskResult.Running;
         }
 
-        return agent.PathStatus == NavMeshPathStatus.Complete ? TaskStatus.Success : TaskStatus.Failure;
+        return agent.PathStatus == NavMeshPathStatus.Complete ? TaskResult.Success : TaskResult.Failure;
     }
 
     protected override void OnEnd()

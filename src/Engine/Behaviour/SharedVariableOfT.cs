@@ -13,11 +13,12 @@ public abstract class SharedVariable<T> : SharedVariable
         set
         {
             _value = value;
-            _isSet = value is not null;
+            _isSet = typeof(T).IsValueType || value is not null;
         }
     }
 
-    public override bool HasValue => _isSet && (_value is not Object engineObject || engineObject.IsAlive);
+    // Value types are tested apart so that reading a number never boxes it.
+    public override bool HasValue => typeof(T).IsValueType ? _isSet : _isSet && (_value is not Object engineObject || engineObject.IsAlive);
 
     public override object? BoxedValue => HasValue ? _value : null;
 

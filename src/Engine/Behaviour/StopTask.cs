@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>"Stop": the agent forgets its destination and stands still; succeeds at once (also without an agent).</summary>
 internal sealed class StopTask : ActionTask
 {
-    protected override TaskStatus OnUpdate()
+    protected override TaskResult OnUpdate()
     {
         if (GetComponent<NavMeshAgent>() is { } agent)
         {
@@ -11,6 +11,6 @@ internal sealed class StopTask : ActionTask
             agent.IsStopped = true;
         }
 
-        return TaskStatus.Success;
+        return TaskResult.Success;
     }
 }

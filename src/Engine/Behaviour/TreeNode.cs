@@ -9,7 +9,7 @@ internal abstract class TreeNode
 {
     public bool IsRunning;
 
-    public abstract TaskStatus Tick(BehaviorTree tree);
+    public abstract TaskResult Tick(BehaviorTree tree);
 
     public abstract void Abort(BehaviorTree tree);
 }
@@ -31,25 +31,25 @@ internal sealed class TaskNode : TreeNode
     public bool IsCondition { get; }
 
     /// <summary>The last answer, or null when it has not answered since its composite began.</summary>
-    public TaskStatus? LastStatus;
+    public TaskResult? LastStatus;
 
-    public override TaskStatus Tick(BehaviorTree tree)
+    public override TaskResult Tick(BehaviorTree tree)
     {
         if (!IsRunning)
         {
             IsRunning = true;
             if (!Guard(tree, static t => t.InvokeStart()))
             {
-                return Finish(tree, TaskStatus.Failure);
+                return Finish(tree, TaskResult.Failure);
             }
 
             if (tree.StopRequested)
             {
-                return TaskStatus.Running;
+                return TaskResult.Running;
             }
         }
 
-        TaskStatus status;
+        TaskResult status;
         try
         {
             status = Task.InvokeUpdate();
@@ -57,27 +57,27 @@ internal sealed class TaskNode : TreeNode
         catch (Exception exception)
         {
             EngineRuntime.Current.ReportException(exception, tree, $"behaviour task {Path}");
-            status = TaskStatus.Failure;
+            status = TaskResult.Failure;
         }
 
         LastStatus = status;
         if (tree.StopRequested)
         {
-            return TaskStatus.Running;
+            return TaskResult.Running;
         }
 
-        return status == TaskStatus.Running ? status : Finish(tree, status);
+        return status == TaskResult.Running ? status : Finish(tree, status);
     }
 
     public override void Abort(BehaviorTree tree)
     {
         if (IsRunning)
         {
-            Finish(tree, TaskStatus.Failure);
+            Finish(tree, TaskResult.Failure);
         }
     }
 
-    private TaskStatus Finish(BehaviorTree tree, TaskStatus status)
+    private TaskResult Finish(BehaviorTree tree, TaskResult status)
     {
         IsRunning = false;
         Guard(tree, static t => t.InvokeEnd());

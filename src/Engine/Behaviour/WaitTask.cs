@@ -9,9 +9,9 @@ internal sealed class WaitTask : ActionTask
 
     protected override void OnStart() => _startedAt = Time.GameTimeAsDouble;
 
-    protected override TaskStatus OnUpdate()
+    protected override TaskResult OnUpdate()
     {
         var duration = Duration?.Value ?? 0f;
-        return Time.GameTimeAsDouble - _startedAt >= duration - 1e-6 ? TaskStatus.Success : TaskStatus.Running;
+        return Time.GameTimeAsDouble - _startedAt >= duration - 1e-6 ? TaskResult.Success : TaskResult.Running;
     }
 }

@@ -20,11 +20,15 @@ internal struct NavCorner
 /// </summary>
 internal sealed class PathFinder
 {
+    // Centroid hops zigzag about a fifth longer than the great circle; weighing the estimate alike keeps
+    // the search to a narrow band, and the funnel and straightening take out the zigzag anyway.
+    private const float EstimateWeight = 1.2f;
+
     // Beyond about two thirds of the way round, a great circle from the apex no longer says which side is which.
     private const float FarFromApex = -0.5f;
 
-    private readonly List<int> _trail = new();
-    private readonly List<int> _trailVia = new();
+    private readonly List<int> _trail = new(256);
+    private readonly List<int> _trailVia = new(256);
     private readonly List<Vector3> _lefts = new();
     private readonly List<Vector3> _rights = new();
     private readonly List<NavCorner> _taut = new();
@@ -104,7 +108,7 @@ internal sealed class PathFinder
         _seen[start] = _search;
         var best = start;
         var bestEstimate = Estimate(mesh, start, goalDirection);
-        Push(start, bestEstimate);
+        Push(start, EstimateWeight * bestEstimate);
         while (_heapCount > 0)
         {
             var node = Pop();
@@ -181,7 +185,7 @@ internal sealed class PathFinder
         _g[to] = g;
         _parent[to] = from;
         _via[to] = via;
-        Push(to, g + Estimate(mesh, to, goalDirection));
+        Push(to, g + (EstimateWeight * Estimate(mesh, to, goalDirection)));
     }
 
     private void Push(int node, float key)

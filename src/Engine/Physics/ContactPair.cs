@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>Two overlapping colliders, at least one a trigger; A is always the older of the two.</summary>
 internal struct ContactPair
 {
-    public static readonly IComparer<ContactPair> Order = new SequenceOrder();
+    /// <summary>Oldest pair first; kept as one delegate so that sorting allocates nothing.</summary>
+    public static readonly Comparison<ContactPair> Order = Compare;
 
     public Collider A;
     public Collider B;
@@ -29,12 +30,9 @@ internal struct ContactPair
     public static bool IsSideLive(Collider collider, int generation)
         => collider.IsAlive && collider.WorldIndex >= 0 && collider.IsActiveAndEnabled && collider.Generation == generation;
 
-    private sealed class SequenceOrder : IComparer<ContactPair>
+    public static int Compare(ContactPair x, ContactPair y)
     {
-        public int Compare(ContactPair x, ContactPair y)
-        {
-            var first = x.A.CreationSequence.CompareTo(y.A.CreationSequence);
-            return first != 0 ? first : x.B.CreationSequence.CompareTo(y.B.CreationSequence);
-        }
+        var first = x.A.CreationSequence.CompareTo(y.A.CreationSequence);
+        return first != 0 ? first : x.B.CreationSequence.CompareTo(y.B.CreationSequence);
     }
 }

@@ -20,6 +20,8 @@ internal sealed class PhysicsWorld : EngineSystem
     private readonly string[] _layerNames = new string[PhysicsLayers.MaxLayers];
     private List<ContactPair> _pairs = new();
     private List<ContactPair> _previous = new();
+    private const int MaxOutsideGrid = 16;
+
     private int _stamp;
     private bool _inStep;
 
@@ -279,7 +281,7 @@ internal sealed class PhysicsWorld : EngineSystem
         var c = 0;
         while (p < _previous.Count || c < _pairs.Count)
         {
-            var compare = p >= _previous.Count ? 1 : c >= _pairs.Count ? -1 : ContactPair.Order.Compare(_previous[p], _pairs[c]);
+            var compare = p >= _previous.Count ? 1 : c >= _pairs.Count ? -1 : ContactPair.Compare(_previous[p], _pairs[c]);
             if (compare < 0)
             {
                 _ended.Add(_previous[p++]);
@@ -439,25 +441,74 @@ internal sealed class PhysicsWorld : EngineSystem
 
     private void PrepareQuery()
     {
-        if (!_grid.IsBuilt)
+        Sync();
+        // Many colliders moved since the grid was built: a rebuild is cheaper than testing them all, query after query.
+        if (!_grid.IsBuilt || _outsideGrid.Count > MaxOutsideGrid + (_colliders.Count / 8))
         {
             RebuildGrid();
-        }
-        else
-        {
-            Sync();
         }
     }
 
     private static bool Passes(Collider collider, int layerMask, QueryTriggers triggers)
         => (layerMask & (1 << collider.Layer)) != 0 && !(collider.IsTrigger && triggers == QueryTriggers.Ignore);
 
+    /// <summary>The candidates along a cast, keeping only those whose bounds (grown by the radius) the segment meets.</summary>
     private void GatherAlong(Vector3 origin, Vector3 direction, float distance, float radius)
     {
         var bounded = float.IsFinite(distance) && distance < 1e5f;
         var end = bounded ? origin + (direction * distance) : origin;
         var reach = new Vector3(radius);
         GatherCandidates(Vector3.Min(origin, end) - reach, Vector3.Max(origin, end) + reach, bruteForce: !bounded);
+        var length = bounded ? distance : float.MaxValue;
+        var write = 0;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var collider = _candidates[i];
+            if (SegmentMeetsBox(origin, direction, length, collider.Shape.Min - reach, collider.Shape.Max + reach))
+            {
+                _candidates[write++] = collider;
+            }
+        }
+
+        _candidates.RemoveRange(write, _candidates.Count - write);
+    }
+
+    private static bool SegmentMeetsBox(Vector3 origin, Vector3 direction, float length, Vector3 min, Vector3 max)
+    {
+        var enter = 0f;
+        var exit = length;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
+            var d = axis == 0 ? direction.X : axis == 1 ? direction.Y : direction.Z;
+            var low = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            var high = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < low || o > high)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (low - o) / d;
+            var t2 = (high - o) / d;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            enter = MathF.Max(enter, t1);
+            exit = MathF.Min(exit, t2);
+            if (enter > exit)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, out RaycastHit hit)

@@ -38,29 +38,29 @@ public sealed class BehaviorTreeTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Seq(A:S, B:RS, C:S)", 2, "A.S A.end B.R | B.S B.end C.S C.end", TaskStatus.Success)]
-    [InlineData("Seq(A:S, B:F, C:S)", 1, "A.S A.end B.F B.end", TaskStatus.Failure)]
-    [InlineData("Sel(A:F, B:RS, C:S)", 2, "A.F A.end B.R | B.S B.end", TaskStatus.Success)]
-    [InlineData("Sel(A:F, B:F)", 1, "A.F A.end B.F B.end", TaskStatus.Failure)]
-    [InlineData("Par(A:RRS, B:S)", 3, "A.R B.S B.end | A.R | A.S A.end", TaskStatus.Success)]
-    [InlineData("Par(A:R, B:RF)", 2, "A.R B.R | A.R B.F B.end A.end", TaskStatus.Failure)]
-    [InlineData("Inv(A:RS)", 2, "A.R | A.S A.end", TaskStatus.Failure)]
-    [InlineData("Inv(A:F)", 1, "A.F A.end", TaskStatus.Success)]
+    [InlineData("Seq(A:S, B:RS, C:S)", 2, "A.S A.end B.R | B.S B.end C.S C.end", TaskResult.Success)]
+    [InlineData("Seq(A:S, B:F, C:S)", 1, "A.S A.end B.F B.end", TaskResult.Failure)]
+    [InlineData("Sel(A:F, B:RS, C:S)", 2, "A.F A.end B.R | B.S B.end", TaskResult.Success)]
+    [InlineData("Sel(A:F, B:F)", 1, "A.F A.end B.F B.end", TaskResult.Failure)]
+    [InlineData("Par(A:RRS, B:S)", 3, "A.R B.S B.end | A.R | A.S A.end", TaskResult.Success)]
+    [InlineData("Par(A:R, B:RF)", 2, "A.R B.R | A.R B.F B.end A.end", TaskResult.Failure)]
+    [InlineData("Inv(A:RS)", 2, "A.R | A.S A.end", TaskResult.Failure)]
+    [InlineData("Inv(A:F)", 1, "A.F A.end", TaskResult.Success)]
     // A repeater starts its child again on the next tick, never twice in one.
-    [InlineData("Rep3(A:S)", 3, "A.S A.end | A.S A.end | A.S A.end", TaskStatus.Success)]
-    [InlineData("Rep0!(A:SSF)", 3, "A.S A.end | A.S A.end | A.F A.end", TaskStatus.Failure)]
-    [InlineData("UntilF(A:SSF)", 3, "A.S A.end | A.S A.end | A.F A.end", TaskStatus.Success)]
-    [InlineData("UntilS(A:FFS)", 3, "A.F A.end | A.F A.end | A.S A.end", TaskStatus.Success)]
+    [InlineData("Rep3(A:S)", 3, "A.S A.end | A.S A.end | A.S A.end", TaskResult.Success)]
+    [InlineData("Rep0!(A:SSF)", 3, "A.S A.end | A.S A.end | A.F A.end", TaskResult.Failure)]
+    [InlineData("UntilF(A:SSF)", 3, "A.S A.end | A.S A.end | A.F A.end", TaskResult.Success)]
+    [InlineData("UntilS(A:FFS)", 3, "A.F A.end | A.F A.end | A.S A.end", TaskResult.Success)]
     // 0.05 s at 60 frames a second: done in the fourth frame.
-    [InlineData("Seq(Wait:0.05, A:S)", 4, " |  |  | A.S A.end", TaskStatus.Success)]
+    [InlineData("Seq(Wait:0.05, A:S)", 4, " |  |  | A.S A.end", TaskResult.Success)]
     // Its own condition asked again while B runs; its change of answer ends the sequence.
-    [InlineData("Seq/Self(?C:SSF, B:R)", 3, "C.S C.end B.R | C.S C.end B.R | C.F C.end B.end", TaskStatus.Failure)]
-    [InlineData("Seq(?C:SSF, B:R)", 3, "C.S C.end B.R | B.R | B.R", TaskStatus.Running)]
+    [InlineData("Seq/Self(?C:SSF, B:R)", 3, "C.S C.end B.R | C.S C.end B.R | C.F C.end B.end", TaskResult.Failure)]
+    [InlineData("Seq(?C:SSF, B:R)", 3, "C.S C.end B.R | B.R | B.R", TaskResult.Running)]
     // A higher branch's condition asked again while a lower branch runs: the lower one is interrupted.
-    [InlineData("Sel(Seq/LowerPriority(?C:FFS, A:S), B:R)", 3, "C.F C.end B.R | C.F C.end B.R | C.S C.end B.end C.S C.end A.S A.end", TaskStatus.Success)]
-    [InlineData("Sel(Seq(?C:FFS, A:S), B:R)", 3, "C.F C.end B.R | B.R | B.R", TaskStatus.Running)]
-    [InlineData("Sel/Self(?C:FFS, B:R)", 3, "C.F C.end B.R | C.F C.end B.R | C.S C.end B.end", TaskStatus.Success)]
-    public void Each_node_answers_as_its_kind_says(string notation, int frames, string expected, TaskStatus status)
+    [InlineData("Sel(Seq/LowerPriority(?C:FFS, A:S), B:R)", 3, "C.F C.end B.R | C.F C.end B.R | C.S C.end B.end C.S C.end A.S A.end", TaskResult.Success)]
+    [InlineData("Sel(Seq(?C:FFS, A:S), B:R)", 3, "C.F C.end B.R | B.R | B.R", TaskResult.Running)]
+    [InlineData("Sel/Self(?C:FFS, B:R)", 3, "C.F C.end B.R | C.F C.end B.R | C.S C.end B.end", TaskResult.Success)]
+    public void Each_node_answers_as_its_kind_says(string notation, int frames, string expected, TaskResult status)
     {
         var (tree, journal) = Run(TreeNotation.ToJson(notation));
         Assert.Equal(expected, Frames(journal, frames));

@@ -37,14 +37,14 @@ public sealed class MovementTaskTests : IDisposable
             """);
         tree.SetVariableValue("Target", target);
 
-        for (var frame = 0; frame < 600 && tree.ExecutionStatus == TaskStatus.Running; frame++)
+        for (var frame = 0; frame < 600 && tree.ExecutionStatus == TaskResult.Running; frame++)
         {
             // The target wanders off while the agent walks.
             target.Transform.Position = Planet.At(frame * 0.01f, 25f);
             _host.Step();
         }
 
-        Assert.Equal(TaskStatus.Success, tree.ExecutionStatus);
+        Assert.Equal(TaskResult.Success, tree.ExecutionStatus);
         Assert.InRange(System.Numerics.Vector3.Distance(agent.Transform.Position, target.Transform.Position), 0f, 1.2f);
         Assert.True(agent.IsStopped);
         Assert.False(agent.HasPath);
@@ -61,17 +61,17 @@ public sealed class MovementTaskTests : IDisposable
               "Root": { "Type": "MoveToPosition", "Fields": { "Position": { "Variable": "Goal" } } } }
             """);
         _host.Step();
-        Assert.Equal(TaskStatus.Failure, tree.ExecutionStatus);
+        Assert.Equal(TaskResult.Failure, tree.ExecutionStatus);
 
         tree.SetVariableValue("Goal", Planet.At(-80f, 0f));
         tree.Enabled = false;
         tree.Enabled = true;
-        for (var frame = 0; frame < 900 && tree.ExecutionStatus == TaskStatus.Running; frame++)
+        for (var frame = 0; frame < 900 && tree.ExecutionStatus == TaskResult.Running; frame++)
         {
             _host.Step();
         }
 
-        Assert.Equal(TaskStatus.Failure, tree.ExecutionStatus);
+        Assert.Equal(TaskResult.Failure, tree.ExecutionStatus);
         Assert.InRange(Planet.LatitudeOf(agent.Transform.Position), -39f, -30f);
     }
 
@@ -89,7 +89,7 @@ public sealed class MovementTaskTests : IDisposable
         _host.Step(3);
         Assert.True(agent.HasPath);
         _host.Step();
-        Assert.Equal(TaskStatus.Failure, tree.ExecutionStatus);
+        Assert.Equal(TaskResult.Failure, tree.ExecutionStatus);
         Assert.False(agent.HasPath);
         _host.Step(30);
         Assert.True(agent.Velocity.Length() < 0.01f);

@@ -17,7 +17,7 @@ public sealed class Scripted : ActionTask
 
     private int _updates;
 
-    protected override TaskStatus OnUpdate() => Script.Answer(this, Id, Results, ref _updates);
+    protected override TaskResult OnUpdate() => Script.Answer(this, Id, Results, ref _updates);
 
     protected override void OnEnd() => Script.Log(this, $"{Id}.end");
 }
@@ -29,7 +29,7 @@ public sealed class ScriptedCondition : ConditionTask
 
     private int _updates;
 
-    protected override TaskStatus OnUpdate() => Script.Answer(this, Id, Results, ref _updates);
+    protected override TaskResult OnUpdate() => Script.Answer(this, Id, Results, ref _updates);
 
     protected override void OnEnd() => Script.Log(this, $"{Id}.end");
 }
@@ -39,11 +39,11 @@ public sealed class SwitchTreeOff : ActionTask
 {
     protected override void OnStart() => Script.Log(this, "off.start");
 
-    protected override TaskStatus OnUpdate()
+    protected override TaskResult OnUpdate()
     {
         Script.Log(this, "off.update");
         Tree.Enabled = false;
-        return TaskStatus.Running;
+        return TaskResult.Running;
     }
 
     protected override void OnEnd() => Script.Log(this, "off.end");
@@ -56,7 +56,7 @@ public sealed class Count : ActionTask
     public SharedFloat? Copy;
     public float Step = 1f;
 
-    protected override TaskStatus OnUpdate()
+    protected override TaskResult OnUpdate()
     {
         Counter!.Value += Step;
         if (Copy != null)
@@ -64,7 +64,7 @@ public sealed class Count : ActionTask
             Copy.Value = Counter.Value;
         }
 
-        return TaskStatus.Success;
+        return TaskResult.Success;
     }
 }
 
@@ -73,22 +73,22 @@ public sealed class IsSet : ConditionTask
 {
     public SharedVariable? Variable;
 
-    protected override TaskStatus OnUpdate() => Variable is { HasValue: true } ? TaskStatus.Success : TaskStatus.Failure;
+    protected override TaskResult OnUpdate() => Variable is { HasValue: true } ? TaskResult.Success : TaskResult.Failure;
 }
 
 internal static class Script
 {
     public static void Log(BehaviorTask task, string entry) => task.GetComponent<TaskJournal>()!.Entries.Add(entry);
 
-    public static TaskStatus Answer(BehaviorTask task, string id, string results, ref int updates)
+    public static TaskResult Answer(BehaviorTask task, string id, string results, ref int updates)
     {
         var letter = results[Math.Min(updates++, results.Length - 1)];
         Log(task, $"{id}.{letter}");
         return letter switch
         {
-            'R' => TaskStatus.Running,
-            'F' => TaskStatus.Failure,
-            _ => TaskStatus.Success,
+            'R' => TaskResult.Running,
+            'F' => TaskResult.Failure,
+            _ => TaskResult.Success,
         };
     }
 

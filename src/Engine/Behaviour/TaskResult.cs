@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>What a behaviour-tree node says after an update.</summary>
-public enum TaskStatus
+public enum TaskResult
 {
     Running,
     Success,
