@@ -1,9 +1,10 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core.
+// Each benchmark prints one line a measure. Run all, or name some: core, world.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
+    ["world"] = WorldBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

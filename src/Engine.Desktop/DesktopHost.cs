@@ -23,6 +23,8 @@ public sealed class DesktopHost : IDisposable
     private bool _appliedVSync;
     private bool _mouseDown;
     private Vector2 _lastMouse;
+    private bool _drawingLast;
+    private Action? _drawFrame;
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -36,6 +38,15 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width ?? 450, options.Height ?? 975, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // No display or no OpenGL: say so instead of failing later inside the graphics library.
+            Log.RemoveSink(_fileLog);
+            Log.RemoveSink(StandardErrorLogSink.Shared);
+            _fileLog.Dispose();
+            throw new InvalidOperationException("The window could not be opened: no display or no OpenGL 3.3 driver was found.");
+        }
+
         if (options.Width == null || options.Height == null)
         {
             FitToDisplay();
@@ -81,7 +92,9 @@ public sealed class DesktopHost : IDisposable
 
             frames++;
             var isLast = _options.FrameLimit is int limit && frames >= limit;
-            _runtime.RunFrame(delta, () => Draw(isLast));
+            // One delegate for every frame: a new closure each frame would be garbage.
+            _drawingLast = isLast;
+            _runtime.RunFrame(delta, _drawFrame ??= () => Draw(_drawingLast));
             if (isLast)
             {
                 break;

@@ -20,6 +20,7 @@ public static class Program
         }
 
         using var host = new DesktopHost(options);
+        host.AddLayer(new WorldLayer());
         try
         {
             GameScenes.Register();

@@ -26,7 +26,7 @@ public static class PrimitiveMeshes
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown shape."),
     };
 
-    public static Mesh CreateSphere(int segments = 24, int rings = 16)
+    public static Mesh CreateSphere(int segments = 16, int rings = 12)
     {
         var builder = new MeshBuilder();
         for (var ring = 0; ring <= rings; ring++)
@@ -151,7 +151,7 @@ public static class PrimitiveMeshes
         return builder.ToMesh("Box");
     }
 
-    public static Mesh CreateCylinder(int segments = 20)
+    public static Mesh CreateCylinder(int segments = 12)
     {
         var builder = new MeshBuilder();
         AddRingSides(builder, segments, -Radius, Radius, Radius, Radius);
@@ -160,7 +160,7 @@ public static class PrimitiveMeshes
         return builder.ToMesh("Cylinder");
     }
 
-    public static Mesh CreateCone(int segments = 20)
+    public static Mesh CreateCone(int segments = 12)
     {
         var builder = new MeshBuilder();
         // The side's normals lean up by the slope: height 1 over radius 0.5.
@@ -183,7 +183,7 @@ public static class PrimitiveMeshes
         return builder.ToMesh("Cone");
     }
 
-    public static Mesh CreateCapsule(int segments = 20, int capRings = 8)
+    public static Mesh CreateCapsule(int segments = 12, int capRings = 4)
     {
         var builder = new MeshBuilder();
         var stride = segments + 1;
@@ -256,7 +256,7 @@ public static class PrimitiveMeshes
         return builder.ToMesh("Plane");
     }
 
-    public static Mesh CreateDisc(int segments = 32)
+    public static Mesh CreateDisc(int segments = 24)
     {
         var builder = new MeshBuilder();
         AddCap(builder, segments, 0f, Vector3.UnitY);
