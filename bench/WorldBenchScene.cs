@@ -111,15 +111,18 @@ public static class WorldBenchScene
             }
         }
 
-        for (var i = 0; i < 5; i++)
+        Span<Vector2> sparkSpots = [new(-2.5f, 3f), new(2.5f, 5f), new(0f, 9f), new(-3.5f, 13f), new(3.5f, 16f)];
+        for (var i = 0; i < sparkSpots.Length; i++)
         {
-            var emitter = Place("Sparks", random);
+            var up = Vector3.Normalize(new Vector3(sparkSpots[i].X, PlanetRadius, sparkSpots[i].Y));
+            var emitter = new GameObject("Sparks");
+            emitter.Transform.SetPositionAndRotation(up * (PlanetRadius + 1.2f), QuaternionMath.FromToRotation(Vector3.UnitY, up));
             var system = emitter.AddComponent<ParticleSystem>();
             system.Loop = true;
             system.RateOverTime = 100f;
             system.StartLifetime = new FloatRange(0.8f, 1.2f);
             system.StartSpeed = new FloatRange(1.5f, 3f);
-            system.StartSize = new FloatRange(0.25f, 0.45f);
+            system.StartSize = new FloatRange(0.3f, 0.55f);
             system.Shape = EmitterShape.Cone;
             system.ConeAngle = 30f;
             system.Gravity = -emitter.Transform.Up * 2f;

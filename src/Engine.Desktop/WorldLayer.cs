@@ -22,7 +22,12 @@ public sealed unsafe class WorldLayer : IDesktopLayer
     private readonly GpuTextureCache _textures = new();
     private readonly EffectBatcher _effects = new();
     private readonly WorldTextDrawer _texts = new();
-    private TransparentDraw[] _transparent = new TransparentDraw[64];
+    private MeshDraw[] _opaque = new MeshDraw[256];
+    private Matrix4x4[] _opaqueModels = new Matrix4x4[256];
+    private MeshDraw[] _transparent = new MeshDraw[32];
+    private Matrix4x4[] _transparentModels = new Matrix4x4[32];
+    private Matrix4x4[] _allModels = new Matrix4x4[512];
+    private Matrix4x4[] _sortScratch = new Matrix4x4[256];
     private WorldShader? _shader;
     private int _frame;
 
@@ -119,17 +124,7 @@ public sealed unsafe class WorldLayer : IDesktopLayer
 
     private void DrawMeshes(RenderingSystem system, RenderSettingsValues settings, in WorldView view)
     {
-        var shader = _shader!;
-        var light = system.MainLight;
-        var lightDirection = light != null ? VectorMath.Normalize(light.Transform.Forward) : -Vector3.UnitY;
-        var lightColor = light != null ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
-        var fogRange = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f);
-        shader.Begin(lightDirection, lightColor, Rgb(settings.AmbientColor), Rgb(settings.FogColor), fogRange);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableDepthMask();
-        Rlgl.ActiveTextureSlot(0);
-
+        var opaqueCount = 0;
         var transparentCount = 0;
         var drawn = 0;
         var renderers = system.Renderers;
@@ -150,7 +145,7 @@ public sealed unsafe class WorldLayer : IDesktopLayer
             }
 
             var gpu = _meshes.Get(mesh, _frame);
-            if (gpu == null || !Matrix4x4.Invert(model, out var inverse))
+            if (gpu == null)
             {
                 continue;
             }
@@ -159,64 +154,125 @@ public sealed unsafe class WorldLayer : IDesktopLayer
             var materials = renderer.SharedMaterialsNoCopy;
             var parts = gpu.Parts;
             var slots = Math.Max(1, Math.Min(parts.Length, materials.Length));
-            var objectSet = false;
             var mirrored = model.GetDeterminant() < 0f;
             for (var slot = 0; slot < slots; slot++)
             {
-                var material = slot < materials.Length ? materials[slot] : DefaultMaterial;
-                material ??= DefaultMaterial;
                 if (slot >= parts.Length || parts[slot].VaoId == 0)
                 {
                     continue;
                 }
 
+                var material = (slot < materials.Length ? materials[slot] : null) ?? DefaultMaterial;
+                var draw = new MeshDraw(parts[slot].VaoId, parts[slot].TriangleCount * 3, material, mirrored, view.Depth(center));
                 if (material.IsTransparent)
                 {
-                    if (transparentCount == _transparent.Length)
-                    {
-                        Array.Resize(ref _transparent, _transparent.Length * 2);
-                    }
-
-                    _transparent[transparentCount++] = new TransparentDraw(renderer, gpu, slot, material, view.Depth(center));
-                    continue;
+                    Add(ref _transparent, ref _transparentModels, ref transparentCount, draw, model);
                 }
-
-                if (!objectSet)
+                else
                 {
-                    shader.SetObject(model * view.ViewProjection, inverse);
-                    objectSet = true;
+                    Add(ref _opaque, ref _opaqueModels, ref opaqueCount, draw, model);
                 }
-
-                DrawPart(shader, parts[slot], material, mirrored);
             }
+        }
+
+        DrawnObjects = drawn;
+        if (opaqueCount + transparentCount == 0)
+        {
+            return;
+        }
+
+        // Objects that share a mesh and a material next to each other, each run one instanced draw; see-through
+        // ones far to near afterwards, one by one, so that they blend over what lies behind them.
+        SortTogether(_opaque, _opaqueModels, opaqueCount, MeshDraw.ByMeshAndMaterial);
+        SortTogether(_transparent, _transparentModels, transparentCount, MeshDraw.FarFirst);
+        if (_allModels.Length < opaqueCount + transparentCount)
+        {
+            _allModels = new Matrix4x4[(opaqueCount + transparentCount) * 2];
+        }
+
+        _opaqueModels.AsSpan(0, opaqueCount).CopyTo(_allModels);
+        _transparentModels.AsSpan(0, transparentCount).CopyTo(_allModels.AsSpan(opaqueCount));
+
+        var shader = _shader!;
+        var light = system.MainLight;
+        var lightDirection = light != null ? VectorMath.Normalize(light.Transform.Forward) : -Vector3.UnitY;
+        var lightColor = light != null ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
+        var fogRange = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f);
+        Rlgl.DisableVertexArray();
+        shader.Begin(view.ViewProjection, lightDirection, lightColor, Rgb(settings.AmbientColor), Rgb(settings.FogColor), fogRange);
+        shader.UploadInstances(_allModels.AsSpan(0, opaqueCount + transparentCount));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.ActiveTextureSlot(0);
+
+        var runStart = 0;
+        for (var i = 1; i <= opaqueCount; i++)
+        {
+            if (i < opaqueCount && _opaque[i].SameBatch(_opaque[runStart]))
+            {
+                continue;
+            }
+
+            DrawRun(shader, _opaque[runStart], runStart, i - runStart);
+            runStart = i;
         }
 
         if (transparentCount > 0)
         {
-            // Far to near, without writing depth, so see-through surfaces blend over what is behind them.
-            _transparent.AsSpan(0, transparentCount).Sort(TransparentDraw.FarFirst);
             Rlgl.DisableDepthMask();
             for (var i = 0; i < transparentCount; i++)
             {
-                ref var item = ref _transparent[i];
-                var model = item.Renderer.Transform.LocalToWorldMatrix;
-                Matrix4x4.Invert(model, out var inverse);
-                shader.SetObject(model * view.ViewProjection, inverse);
-                DrawPart(shader, item.Mesh.Parts[item.Slot], item.Material, model.GetDeterminant() < 0f);
-                item = default;
+                DrawRun(shader, _transparent[i], opaqueCount + i, 1);
             }
 
             Rlgl.EnableDepthMask();
         }
 
-        DrawnObjects = drawn;
-        Rlgl.DisableVertexArray();
+        // Let go of the materials until the next frame.
+        Array.Clear(_opaque, 0, opaqueCount);
+        Array.Clear(_transparent, 0, transparentCount);
         WorldShader.End();
         Rlgl.SetCullFace(CullBack);
     }
 
-    private void DrawPart(WorldShader shader, Raylib_cs.Mesh part, Material material, bool mirrored)
+    private static void Add(ref MeshDraw[] draws, ref Matrix4x4[] models, ref int count, MeshDraw draw, Matrix4x4 model)
     {
+        if (count == draws.Length)
+        {
+            Array.Resize(ref draws, draws.Length * 2);
+            Array.Resize(ref models, models.Length * 2);
+        }
+
+        draws[count] = draw with { Index = count };
+        models[count] = model;
+        count++;
+    }
+
+    /// <summary>Sorts the draws and puts their matrices in the same order.</summary>
+    private void SortTogether(MeshDraw[] draws, Matrix4x4[] models, int count, Comparison<MeshDraw> order)
+    {
+        if (count < 2)
+        {
+            return;
+        }
+
+        draws.AsSpan(0, count).Sort(order);
+        if (_sortScratch.Length < count)
+        {
+            _sortScratch = new Matrix4x4[models.Length];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            _sortScratch[i] = models[draws[i].Index];
+        }
+
+        _sortScratch.AsSpan(0, count).CopyTo(models);
+    }
+
+    private void DrawRun(WorldShader shader, in MeshDraw draw, int first, int count)
+    {
+        var material = draw.Material;
         var color = material.Color;
         var emission = material.EmissionColor;
         var texture = material.Texture != null ? _textures.Get(material.Texture) : Rlgl.GetTextureIdDefault();
@@ -224,28 +280,31 @@ public sealed unsafe class WorldLayer : IDesktopLayer
         var scale = material.TextureScale;
         shader.SetMaterial(new Vector4(color.R, color.G, color.B, color.A), Rgb(emission) * emission.A, new Vector4(offset.X, offset.Y, scale.X, scale.Y), material.Unlit);
         Rlgl.EnableTexture(texture);
-        if (mirrored)
-        {
-            // A mirroring scale turns the winding over.
-            Rlgl.SetCullFace(CullBack);
-        }
-
-        Rlgl.EnableVertexArray(part.VaoId);
-        Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
-        if (mirrored)
-        {
-            Rlgl.SetCullFace(CullFront);
-        }
+        // A mirroring scale turns the winding over.
+        Rlgl.SetCullFace(draw.Mirrored ? CullBack : CullFront);
+        shader.DrawInstances(draw.VertexArray, draw.IndexCount, first, count);
     }
 
-    private struct TransparentDraw(Renderer renderer, GpuMeshCache.Entry mesh, int slot, Material material, float depth)
+    private readonly record struct MeshDraw(uint VertexArray, int IndexCount, Material Material, bool Mirrored, float Depth)
     {
-        public static readonly Comparison<TransparentDraw> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+        public static readonly Comparison<MeshDraw> ByMeshAndMaterial = static (a, b) =>
+        {
+            var byMesh = a.VertexArray.CompareTo(b.VertexArray);
+            if (byMesh != 0)
+            {
+                return byMesh;
+            }
 
-        public Renderer Renderer = renderer;
-        public GpuMeshCache.Entry Mesh = mesh;
-        public int Slot = slot;
-        public Material Material = material;
-        public float Depth = depth;
+            var byMaterial = a.Material.Id.CompareTo(b.Material.Id);
+            return byMaterial != 0 ? byMaterial : a.Mirrored.CompareTo(b.Mirrored);
+        };
+
+        public static readonly Comparison<MeshDraw> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+
+        /// <summary>Where its matrix was put when it was gathered.</summary>
+        public int Index { get; init; }
+
+        public bool SameBatch(in MeshDraw other)
+            => VertexArray == other.VertexArray && ReferenceEquals(Material, other.Material) && Mirrored == other.Mirrored;
     }
 }

@@ -9,6 +9,8 @@ namespace Engine;
 /// </summary>
 public sealed class Material
 {
+    private static int s_lastId;
+
     public Material(string name = "Material")
     {
         Name = name;
@@ -52,6 +54,9 @@ public sealed class Material
 
     /// <summary>The renderer that made this copy for itself, if any.</summary>
     internal Renderer? Owner { get; set; }
+
+    /// <summary>A number of its own, so that the renderer can group draws by material.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref s_lastId);
 
     public override string ToString() => Name;
 }
