@@ -19,6 +19,16 @@ public sealed class WorldBenchDriver : Behaviour
 
     public CameraImpulseSource? Impulses { get; set; }
 
+    protected override void Start()
+    {
+        // Every figure through its hit once at the start, so that first-time work (each figure's own
+        // material, the clip's bindings) is over before anything is measured.
+        foreach (var figure in Figures)
+        {
+            figure.SetTrigger("Hit");
+        }
+    }
+
     protected override void Update()
     {
         // Walk to and fro over the top of the planet, standing upright on it and facing ahead.

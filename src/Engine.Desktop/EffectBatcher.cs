@@ -48,19 +48,8 @@ internal sealed unsafe class EffectBatcher : IDisposable
 
     private static Color Fogged(RenderSettingsValues settings, Color color, float depth)
     {
-        if (!settings.Fog)
-        {
-            return color;
-        }
-
-        var span = settings.FogEndDistance - settings.FogStartDistance;
-        var fog = span <= 0f ? (depth >= settings.FogEndDistance ? 1f : 0f) : Mathf.Clamp01((depth - settings.FogStartDistance) / span);
-        var fogColor = settings.FogColor;
-        return new Color(
-            color.R + ((fogColor.R - color.R) * fog),
-            color.G + ((fogColor.G - color.G) * fog),
-            color.B + ((fogColor.B - color.B) * fog),
-            color.A);
+        var fog = settings.FogAmount(depth);
+        return fog <= 0f ? color : Color.Lerp(color, settings.FogColor.WithAlpha(color.A), fog);
     }
 
     private static void Vertex(Vector3 position, float u, float v)

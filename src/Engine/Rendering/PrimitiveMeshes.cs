@@ -42,27 +42,7 @@ public static class PrimitiveMeshes
             }
         }
 
-        var stride = segments + 1;
-        for (var ring = 0; ring < rings; ring++)
-        {
-            for (var segment = 0; segment < segments; segment++)
-            {
-                var a = (ring * stride) + segment;
-                var b = a + 1;
-                var c = a + stride + 1;
-                var d = a + stride;
-                if (ring > 0)
-                {
-                    builder.AddTriangle(a, b, c);
-                }
-
-                if (ring < rings - 1)
-                {
-                    builder.AddTriangle(a, c, d);
-                }
-            }
-        }
-
+        AddPoleToPoleGrid(builder, rings + 1, segments);
         return builder.ToMesh("Sphere");
     }
 
@@ -186,7 +166,6 @@ public static class PrimitiveMeshes
     public static Mesh CreateCapsule(int segments = 12, int capRings = 4)
     {
         var builder = new MeshBuilder();
-        var stride = segments + 1;
         var rows = 0;
         // Rows from the top pole down: the upper half-sphere around y = 0.5, then the lower around y = -0.5.
         for (var half = 0; half < 2; half++)
@@ -207,26 +186,7 @@ public static class PrimitiveMeshes
             }
         }
 
-        for (var row = 0; row < rows - 1; row++)
-        {
-            for (var segment = 0; segment < segments; segment++)
-            {
-                var a = (row * stride) + segment;
-                var b = a + 1;
-                var c = a + stride + 1;
-                var d = a + stride;
-                if (row > 0)
-                {
-                    builder.AddTriangle(a, b, c);
-                }
-
-                if (row < rows - 2)
-                {
-                    builder.AddTriangle(a, c, d);
-                }
-            }
-        }
-
+        AddPoleToPoleGrid(builder, rows, segments);
         return builder.ToMesh("Capsule");
     }
 
@@ -261,6 +221,32 @@ public static class PrimitiveMeshes
         var builder = new MeshBuilder();
         AddCap(builder, segments, 0f, Vector3.UnitY);
         return builder.ToMesh("Disc");
+    }
+
+    /// <summary>
+    /// Joins rows of segments + 1 vertices from a top pole to a bottom pole; the first and last rows sit on
+    /// the poles, so they take one triangle per segment instead of two.
+    /// </summary>
+    private static void AddPoleToPoleGrid(MeshBuilder builder, int rows, int segments)
+    {
+        var stride = segments + 1;
+        for (var row = 0; row < rows - 1; row++)
+        {
+            for (var segment = 0; segment < segments; segment++)
+            {
+                var a = (row * stride) + segment;
+                var c = a + stride + 1;
+                if (row > 0)
+                {
+                    builder.AddTriangle(a, a + 1, c);
+                }
+
+                if (row < rows - 2)
+                {
+                    builder.AddTriangle(a, c, a + stride);
+                }
+            }
+        }
     }
 
     private static void AddRingSides(MeshBuilder builder, int segments, float bottom, float top, float bottomRadius, float topRadius)

@@ -63,15 +63,5 @@ public static class RenderSettings
     }
 
     /// <summary>The share of fog colour at a view depth: 0 clear, 1 fully fogged.</summary>
-    public static float Fog01(float depth)
-    {
-        var values = Values;
-        if (!values.Fog)
-        {
-            return 0f;
-        }
-
-        var span = values.FogEndDistance - values.FogStartDistance;
-        return span <= 0f ? (depth >= values.FogEndDistance ? 1f : 0f) : Mathf.Clamp01((depth - values.FogStartDistance) / span);
-    }
+    public static float FogAmount(float depth) => Values.FogAmount(depth);
 }

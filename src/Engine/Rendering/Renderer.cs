@@ -30,7 +30,10 @@ public abstract class Renderer : Behaviour, IColorTarget, IAlphaTarget
         }
     }
 
-    /// <summary>The slots' materials as given. Setting it copies the array, not the materials.</summary>
+    /// <summary>
+    /// The slots' materials as given. Getting and setting copy the array (not the materials); per-hit code
+    /// that must not allocate uses <see cref="GetSharedMaterial"/> and <see cref="SetSharedMaterial"/>.
+    /// </summary>
     public Material[] SharedMaterials
     {
         get => (Material[])_sharedMaterials.Clone();
@@ -107,7 +110,12 @@ public abstract class Renderer : Behaviour, IColorTarget, IAlphaTarget
     private Material OwnSlot(int slot)
     {
         var material = _sharedMaterials[slot];
-        if (material.Owner != this)
+        if (material == null)
+        {
+            material = new Material("Default") { Owner = this };
+            _sharedMaterials[slot] = material;
+        }
+        else if (material.Owner != this)
         {
             material = new Material(material) { Owner = this };
             _sharedMaterials[slot] = material;
