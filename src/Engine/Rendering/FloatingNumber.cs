@@ -43,13 +43,17 @@ public sealed class FloatingNumber : Behaviour
     /// <summary>Fully shown, then fading over the last part of the life.</summary>
     public AnimationCurve AlphaOverLifetime { get; set; } = AnimationCurve.Polyline((0f, 1f), (0.6f, 1f), (1f, 0f));
 
+    [field: NotCopied]
     public bool IsRunning { get; private set; }
 
     /// <summary>The template this copy came from; null on templates.</summary>
+    [field: NotCopied]
     public FloatingNumber? Template { get; internal set; }
 
+    [field: NotCopied]
     public WorldText? Text { get; internal set; }
 
+    [field: NotCopied]
     public Transform? FollowTarget { get; private set; }
 
     internal void Begin(Vector3 position, string text, Transform? follow, Transform? faceTowards, Color color, Vector2 scatter)
@@ -72,6 +76,7 @@ public sealed class FloatingNumber : Behaviour
         Place();
     }
 
+    [field: NotCopied]
     internal Transform? Face { get; private set; }
 
     internal void End()

@@ -106,6 +106,29 @@ internal sealed class FloatingNumberPool
         }
     }
 
+    /// <summary>Forgets the pools of templates that ended with their scene.</summary>
+    public void DropDeadTemplates()
+    {
+        List<FloatingNumber>? dead = null;
+        foreach (var template in _pools.Keys)
+        {
+            if (!template.IsAlive)
+            {
+                (dead ??= new List<FloatingNumber>()).Add(template);
+            }
+        }
+
+        if (dead == null)
+        {
+            return;
+        }
+
+        foreach (var template in dead)
+        {
+            _pools.Remove(template);
+        }
+    }
+
     private void RemoveAt(int index)
     {
         var last = _active.Count - 1;

@@ -117,6 +117,8 @@ public sealed class RenderingSystem : EngineSystem
         Compact();
     }
 
+    public override void OnSceneLoaded(int buildIndex) => FloatingNumbers.DropDeadTemplates();
+
     internal void AddImpulse(CameraImpulse impulse) => _impulses.Add(impulse);
 
     internal RandomGenerator NewRandom() => new(_seeds.Next());
