@@ -14,8 +14,7 @@ public sealed class Equipment
     /// <summary>Levels are stored from 0 and shown from 1, so the highest stored level is one below this.</summary>
     public const int MaxSlotLevel = 100;
 
-    // Written by the JSON reader, so not read-only; the names are the stored member names.
-#pragma warning disable IDE0044
+    // The names are the stored member names.
     [JsonInclude]
     [JsonRequired]
     private EquipmentPieceInstance[] _equippedPieceInstances;
@@ -24,6 +23,8 @@ public sealed class Equipment
     [JsonRequired]
     private List<EquipmentPieceInstance> _inventoryPieceInstances;
 
+    // Written by the JSON reader, so not read-only.
+#pragma warning disable IDE0044
     [JsonInclude]
     [JsonRequired]
     private int[] _slotLevels;

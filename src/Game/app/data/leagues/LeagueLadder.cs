@@ -14,6 +14,7 @@ public sealed class LeagueLadder
 
     public required LeagueData[] Leagues { get; init; }
 
+    /// <summary>Checks the ladder and links each league to the catalogue pieces its ids name.</summary>
     internal void Validate(string file, EquipmentCatalogue catalogue)
     {
         ContentCheck.Array(Leagues, file, nameof(Leagues));
