@@ -20,6 +20,14 @@ public static class Program
         }
 
         using var host = new DesktopHost(options);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception exception && EngineRuntime.HasCurrent)
+            {
+                EngineRuntime.Current.CrashReporter?.Report(exception, "unhandled", fatal: true);
+            }
+        };
+
         try
         {
             GameScenes.Register();

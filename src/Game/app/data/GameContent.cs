@@ -3,11 +3,12 @@ using Application.Data.Equipment;
 using Application.Data.Hero;
 using Application.Data.Leagues;
 using Application.Data.Talents;
+using Application.Notifications;
 
 namespace Application.Data;
 
 /// <summary>
-/// The authored records of the player's data, each read and checked once per run. <see cref="LoadAll"/>
+/// The authored records of the game, each read and checked once per run. <see cref="LoadAll"/>
 /// runs before the first scene, so a wrong record stops the start with a message naming file, field and
 /// expectation instead of failing later in a menu.
 /// </summary>
@@ -21,6 +22,7 @@ public static class GameContent
     public const string EnergyFile = "energy.json";
     public const string BaseStatsFile = "hero/base-stats.json";
     public const string PlayerLevelsFile = "hero/levels.json";
+    public const string NotificationsFile = "notifications.json";
 
     public static EquipmentCatalogue EquipmentCatalogue => Records.Catalogue ??= Load<EquipmentCatalogue>(EquipmentPiecesFile, static (r, f) => r.Validate(f));
 
@@ -38,6 +40,8 @@ public static class GameContent
 
     public static PlayerLevelData PlayerLevels => Records.PlayerLevels ??= Load<PlayerLevelData>(PlayerLevelsFile, static (r, f) => r.Validate(f));
 
+    public static NotificationTexts Notifications => Records.Notifications ??= Load<NotificationTexts>(NotificationsFile, static (r, f) => r.Validate(f));
+
     /// <summary>Reads and checks every record now.</summary>
     public static void LoadAll()
     {
@@ -49,6 +53,7 @@ public static class GameContent
         _ = Energy;
         _ = BaseStats;
         _ = PlayerLevels;
+        _ = Notifications;
     }
 
     /// <summary>Replaces records for this run, before the managers read them (tests use small fixtures).</summary>
@@ -57,9 +62,11 @@ public static class GameContent
         EquipmentSlotData? slots = null,
         TalentsData? talents = null,
         LeagueData[]? leagues = null,
-        EnergySettings? energy = null)
+        EnergySettings? energy = null,
+        NotificationTexts? notifications = null)
     {
         var records = Records;
+        records.Notifications = notifications ?? records.Notifications;
         records.Catalogue = catalogue ?? records.Catalogue;
         records.Slots = slots ?? records.Slots;
         records.Talents = talents ?? records.Talents;
@@ -94,5 +101,7 @@ public static class GameContent
         public BaseStatsData? BaseStats { get; set; }
 
         public PlayerLevelData? PlayerLevels { get; set; }
+
+        public NotificationTexts? Notifications { get; set; }
     }
 }
