@@ -21,6 +21,14 @@ public static class Program
 
         using var host = new DesktopHost(options);
         host.AddLayer(new WorldLayer());
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception exception && EngineRuntime.HasCurrent)
+            {
+                EngineRuntime.Current.CrashReporter?.Report(exception, "unhandled", fatal: true);
+            }
+        };
+
         try
         {
             GameScenes.Register();
