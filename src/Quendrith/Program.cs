@@ -22,6 +22,7 @@ public static class Program
         using var host = new DesktopHost(options);
         try
         {
+            host.AddLayer(new InterfaceLayer());
             GameScenes.Register();
             host.Run((int)SceneEnum.SplashScreen);
             return 0;

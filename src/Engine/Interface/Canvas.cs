@@ -122,6 +122,13 @@ public sealed class Canvas : Behaviour
     /// <summary>Runs the layout of every canvas now, so that positions set by layouts can be read in the same frame.</summary>
     public static void ForceUpdateCanvases() => EngineRuntime.Current.GetSystem<InterfaceSystem>().Rebuild();
 
+    /// <summary>Fits at once, so that a scene being built can read screen positions before anything wakes.</summary>
+    internal override void Attach(GameObject owner)
+    {
+        base.Attach(owner);
+        ApplyScreen(true);
+    }
+
     protected override void Awake() => _ = RectTransform;
 
     protected override void OnEnable()

@@ -18,6 +18,9 @@ internal sealed class TextLayout
 
     public IReadOnlyList<GlyphPlacement> Glyphs => _glyphs;
 
+    /// <summary>The glyphs without copying, for drawing.</summary>
+    public ReadOnlySpan<GlyphPlacement> GlyphSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_glyphs);
+
     public int LineCount => _lines.Count;
 
     /// <summary>Font units to local units.</summary>
