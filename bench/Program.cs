@@ -1,9 +1,11 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core.
+// Each benchmark prints one line a measure. Run all, or name some: core, ui, ui-window.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
+    ["ui"] = InterfaceBench.Run,
+    ["ui-window"] = InterfaceWindowBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

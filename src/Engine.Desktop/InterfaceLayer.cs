@@ -4,24 +4,31 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws every canvas after the world: images (simple, sliced, filled), texts from glyph atlases at
-/// their on-screen size, cut-out masks, and the clipping of scroll views. It reads the interface's
-/// draw list; the game never calls it.
+/// Draws every canvas after the world: images (simple, sliced, filled), texts from glyphs rasterised
+/// at their on-screen size, cut-out masks, and the clipping of scroll views. Pictures and glyphs share
+/// atlas pages, so a whole interface takes very few draw calls. It reads the interface's draw list;
+/// the game never calls it.
 /// </summary>
-public sealed unsafe class InterfaceLayer : IDesktopLayer
+public sealed class InterfaceLayer : IDesktopLayer
 {
     private const int RadialSegments = 64;
 
-    private readonly SpriteTextures _textures = new();
-    private readonly FontAtlases _fonts = new();
+    private readonly AtlasPages _pages = new();
+    private readonly SpriteTextures _textures;
+    private readonly GlyphCache _glyphs;
     private int _screenHeight;
     private bool _scissor;
     private Rect _scissorRect;
+    private bool _open;
+    private DrawMode _mode;
+    private uint _texture;
 
     public InterfaceLayer()
     {
         // A missing interface font stops the start here, with its file named.
         _ = Engine.Font.Default;
+        _textures = new SpriteTextures(_pages);
+        _glyphs = new GlyphCache(_pages);
     }
 
     public int Order => 100;
@@ -40,7 +47,7 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
         }
 
         _screenHeight = height;
-        _fonts.BeginFrame();
+        _pages.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -71,12 +78,14 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
         }
         finally
         {
+            Close();
             if (_scissor)
             {
                 Raylib.EndScissorMode();
                 _scissor = false;
             }
 
+            Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
@@ -87,7 +96,8 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
     public void Dispose()
     {
         _textures.Dispose();
-        _fonts.Dispose();
+        _glyphs.Dispose();
+        _pages.Dispose();
     }
 
     private static Raylib_cs.Color ToRaylib(Color color, float alpha) => new(
@@ -98,12 +108,42 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
 
     private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
+    /// <summary>Keeps one primitive run open for as long as the mode and texture stay the same.</summary>
+    private void Use(DrawMode mode, uint texture)
+    {
+        if (_open && _mode == mode && _texture == texture)
+        {
+            return;
+        }
+
+        Close();
+
+        // The mode first: beginning another mode after setting the texture would drop the texture.
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
+        _open = true;
+        _mode = mode;
+        _texture = texture;
+    }
+
+    private void Close()
+    {
+        if (_open)
+        {
+            Rlgl.End();
+            _open = false;
+        }
+    }
+
+    private static void Tint(Raylib_cs.Color color) => Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+
     private void SetClip(DrawItem item)
     {
         if (!item.Clipped)
         {
             if (_scissor)
             {
+                Close();
                 Raylib.EndScissorMode();
                 _scissor = false;
             }
@@ -116,6 +156,7 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
             return;
         }
 
+        Close();
         if (_scissor)
         {
             Raylib.EndScissorMode();
@@ -154,16 +195,7 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
             return;
         }
 
-        var textureId = Rlgl.GetTextureIdDefault();
-        if (sprite != null)
-        {
-            var texture = _textures.Get(sprite);
-            if (texture.Id != 0)
-            {
-                textureId = texture.Id;
-            }
-        }
-
+        var region = sprite == null ? _textures.Plain : _textures.Get(sprite);
         var uv = image.UvRect;
         var u0 = uv.X;
         var u1 = uv.XMax;
@@ -172,20 +204,20 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
         switch (image.Type)
         {
             case ImageType.Sliced when sprite != null && sprite.Border != Vector4.Zero:
-                DrawSliced(matrix, local, sprite, textureId, color);
+                DrawSliced(matrix, local, sprite, region, color);
                 break;
             case ImageType.Filled:
-                DrawFilled(image, matrix, local, textureId, color, u0, u1, vTop, vBottom);
+                DrawFilled(image, matrix, local, region, color, u0, u1, vTop, vBottom);
                 break;
             default:
-                BeginQuads(textureId, color);
-                Quad(matrix, local.X, local.Y, local.XMax, local.YMax, u0, vBottom, u1, vTop);
-                EndQuads();
+                Use(DrawMode.Quads, region.TextureId);
+                Tint(color);
+                Quad(matrix, local.X, local.Y, local.XMax, local.YMax, region.U(u0), region.V(vBottom), region.U(u1), region.V(vTop));
                 break;
         }
     }
 
-    private void DrawSliced(in Matrix4x4 matrix, Rect local, Sprite sprite, uint textureId, Raylib_cs.Color color)
+    private void DrawSliced(in Matrix4x4 matrix, Rect local, Sprite sprite, AtlasRegion region, Raylib_cs.Color color)
     {
         var border = sprite.Border;
         var left = border.X;
@@ -196,9 +228,10 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
         var vertical = bottom + top > local.Height ? local.Height / (bottom + top) : 1f;
         Span<float> xs = [local.X, local.X + (left * horizontal), local.XMax - (right * horizontal), local.XMax];
         Span<float> ys = [local.Y, local.Y + (bottom * vertical), local.YMax - (top * vertical), local.YMax];
-        Span<float> us = [0f, left / sprite.Width, 1f - (right / sprite.Width), 1f];
-        Span<float> vs = [1f, 1f - (bottom / sprite.Height), top / sprite.Height, 0f];
-        BeginQuads(textureId, color);
+        Span<float> us = [region.U(0f), region.U(left / sprite.Width), region.U(1f - (right / sprite.Width)), region.U(1f)];
+        Span<float> vs = [region.V(1f), region.V(1f - (bottom / sprite.Height)), region.V(top / sprite.Height), region.V(0f)];
+        Use(DrawMode.Quads, region.TextureId);
+        Tint(color);
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
@@ -206,11 +239,9 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
                 Quad(matrix, xs[column], ys[row], xs[column + 1], ys[row + 1], us[column], vs[row], us[column + 1], vs[row + 1]);
             }
         }
-
-        EndQuads();
     }
 
-    private void DrawFilled(Image image, in Matrix4x4 matrix, Rect local, uint textureId, Raylib_cs.Color color, float u0, float u1, float vTop, float vBottom)
+    private void DrawFilled(Image image, in Matrix4x4 matrix, Rect local, AtlasRegion region, Raylib_cs.Color color, float u0, float u1, float vTop, float vBottom)
     {
         var amount = image.FillAmount;
         if (amount <= 0f)
@@ -220,7 +251,7 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
 
         if (image.FillMethod == FillMethod.Radial360)
         {
-            DrawRadial(image, matrix, local, textureId, color, u0, u1, vTop, vBottom);
+            DrawRadial(image, matrix, local, region, color, u0, u1, vTop, vBottom);
             return;
         }
 
@@ -250,13 +281,13 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
             top = vBottom - ((vBottom - vTop) * amount);
         }
 
-        BeginQuads(textureId, color);
-        Quad(matrix, x0, y0, x1, y1, left, bottom, right, top);
-        EndQuads();
+        Use(DrawMode.Quads, region.TextureId);
+        Tint(color);
+        Quad(matrix, x0, y0, x1, y1, region.U(left), region.V(bottom), region.U(right), region.V(top));
     }
 
     /// <summary>A sweep from the middle of one edge, built in the unit square so that corners fall on the rectangle's corners.</summary>
-    private void DrawRadial(Image image, in Matrix4x4 matrix, Rect local, uint textureId, Raylib_cs.Color color, float u0, float u1, float vTop, float vBottom)
+    private void DrawRadial(Image image, in Matrix4x4 matrix, Rect local, AtlasRegion region, Raylib_cs.Color color, float u0, float u1, float vTop, float vBottom)
     {
         var start = image.FillOrigin switch
         {
@@ -268,33 +299,19 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
         var sweep = MathF.Tau * image.FillAmount;
         var direction = image.FillClockwise ? -1f : 1f;
         var step = MathF.Tau / RadialSegments;
-        // The mode first: beginning another mode after setting the texture would drop the texture.
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Use(DrawMode.Triangles, region.TextureId);
+        Tint(color);
         var previous = SquarePoint(start);
         for (var swept = 0f; swept < sweep - 1e-5f;)
         {
             var next = MathF.Min(swept + step, sweep);
             var point = SquarePoint(start + (direction * next));
-            RadialVertex(matrix, local, 0f, 0f, u0, u1, vTop, vBottom);
-            if (image.FillClockwise)
-            {
-                RadialVertex(matrix, local, point.X, point.Y, u0, u1, vTop, vBottom);
-                RadialVertex(matrix, local, previous.X, previous.Y, u0, u1, vTop, vBottom);
-            }
-            else
-            {
-                RadialVertex(matrix, local, previous.X, previous.Y, u0, u1, vTop, vBottom);
-                RadialVertex(matrix, local, point.X, point.Y, u0, u1, vTop, vBottom);
-            }
-
+            RadialVertex(matrix, local, region, 0f, 0f, u0, u1, vTop, vBottom);
+            RadialVertex(matrix, local, region, previous.X, previous.Y, u0, u1, vTop, vBottom);
+            RadialVertex(matrix, local, region, point.X, point.Y, u0, u1, vTop, vBottom);
             previous = point;
             swept = next;
         }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static Vector2 SquarePoint(float angle)
@@ -303,11 +320,11 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
         return direction * (0.5f / MathF.Max(MathF.Abs(direction.X), MathF.Abs(direction.Y)));
     }
 
-    private void RadialVertex(in Matrix4x4 matrix, Rect local, float sx, float sy, float u0, float u1, float vTop, float vBottom)
+    private void RadialVertex(in Matrix4x4 matrix, Rect local, AtlasRegion region, float sx, float sy, float u0, float u1, float vTop, float vBottom)
     {
         var fx = sx + 0.5f;
         var fy = sy + 0.5f;
-        Rlgl.TexCoord2f(u0 + ((u1 - u0) * fx), vBottom + ((vTop - vBottom) * fy));
+        Rlgl.TexCoord2f(region.U(u0 + ((u1 - u0) * fx)), region.V(vBottom + ((vTop - vBottom) * fy)));
         var screen = ToScreen(matrix, local.X + (local.Width * fx), local.Y + (local.Height * fy));
         Rlgl.Vertex2f(screen.X, screen.Y);
     }
@@ -321,21 +338,19 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
         }
 
         var bounds = mask.RectTransform.GetScreenBounds();
-        var white = Rlgl.GetTextureIdDefault();
-        BeginQuads(white, color);
+        var plain = _textures.Plain;
+        Use(DrawMode.Quads, plain.TextureId);
+        Tint(color);
         if (!mask.TryGetHoleBounds(out var hole) || (hole = hole.Intersect(bounds)).Width <= 0f || hole.Height <= 0f)
         {
-            ScreenRect(bounds.X, bounds.Y, bounds.XMax, bounds.YMax);
-        }
-        else
-        {
-            ScreenRect(bounds.X, hole.YMax, bounds.XMax, bounds.YMax);
-            ScreenRect(bounds.X, bounds.Y, bounds.XMax, hole.Y);
-            ScreenRect(bounds.X, hole.Y, hole.X, hole.YMax);
-            ScreenRect(hole.XMax, hole.Y, bounds.XMax, hole.YMax);
+            ScreenRect(plain, bounds.X, bounds.Y, bounds.XMax, bounds.YMax);
+            return;
         }
 
-        EndQuads();
+        ScreenRect(plain, bounds.X, hole.YMax, bounds.XMax, bounds.YMax);
+        ScreenRect(plain, bounds.X, bounds.Y, bounds.XMax, hole.Y);
+        ScreenRect(plain, bounds.X, hole.Y, hole.X, hole.YMax);
+        ScreenRect(plain, hole.XMax, hole.Y, bounds.XMax, hole.YMax);
     }
 
     private void DrawText(Text text, in DrawItem item)
@@ -345,8 +360,7 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
             return;
         }
 
-        var layout = text.Layout();
-        var glyphs = layout.GlyphSpan;
+        var glyphs = text.Layout().GlyphSpan;
         if (glyphs.Length == 0)
         {
             return;
@@ -354,70 +368,53 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
 
         var font = text.Font;
         var heightUnits = (font.Ascent - font.Descent) / (float)font.UnitsPerEm;
-        var pixelSize = (int)MathF.Round(text.FontSize * heightUnits * item.CanvasScale);
-        if (pixelSize < 1)
+        var exactSize = text.FontSize * heightUnits * item.CanvasScale;
+        if (exactSize < 1f)
         {
             return;
         }
 
-        var atlas = _fonts.Get(font, pixelSize);
+        var pixelSize = GlyphCache.ClampSize((int)MathF.Round(exactSize));
+        var unitsPerPixel = text.FontSize * heightUnits / pixelSize;
         var ascent = font.Ascent * text.FontSize / font.UnitsPerEm;
-        var unitsPerPixel = text.FontSize * heightUnits / atlas.PixelSize;
         var matrix = text.RectTransform.LocalToWorldMatrix;
-        var snap = IsPixelAligned(matrix, unitsPerPixel);
-        var baseColor = text.Color;
-        DrawGlyphs(text.Font, atlas, glyphs, matrix, ascent, unitsPerPixel, snap, baseColor, item.Alpha);
+        DrawGlyphs(font, pixelSize, glyphs, matrix, ascent, unitsPerPixel, IsPixelAligned(matrix, unitsPerPixel), text.Color, item.Alpha);
     }
 
-    private void DrawGlyphs(Font font, FontAtlases.Atlas atlas, ReadOnlySpan<GlyphPlacement> glyphs, in Matrix4x4 matrix, float ascent, float unitsPerPixel, bool snap, Color baseColor, float alpha)
+    private void DrawGlyphs(Font font, int pixelSize, ReadOnlySpan<GlyphPlacement> glyphs, in Matrix4x4 matrix, float ascent, float unitsPerPixel, bool snap, Color baseColor, float alpha)
     {
-        var raylibFont = atlas.Raylib;
-        var texture = raylibFont.Texture;
-        var padding = raylibFont.GlyphPadding;
-        BeginQuads(texture.Id, ToRaylib(baseColor, alpha));
+        var plainColor = ToRaylib(baseColor, alpha);
         for (var i = 0; i < glyphs.Length; i++)
         {
-            var glyph = glyphs[i];
-            if (!atlas.TryGetGlyph(glyph.Codepoint, out var index))
+            var placement = glyphs[i];
+            if (!_glyphs.TryGet(font, pixelSize, placement.Codepoint, out var glyph) || glyph.Width == 0)
             {
-                _fonts.Require(font, glyph.Codepoint);
                 continue;
             }
 
-            var color = glyph.Tagged
-                ? ToRaylib(glyph.TagColor with { A = glyph.TagColor.A * baseColor.A }, alpha)
-                : ToRaylib(baseColor, alpha);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            var info = raylibFont.Glyphs[index];
-            var source = raylibFont.Recs[index];
-            var left = glyph.X + ((info.OffsetX - padding) * unitsPerPixel);
-            var top = glyph.Baseline + ascent - ((info.OffsetY - padding) * unitsPerPixel);
-            var width = (source.Width + (2 * padding)) * unitsPerPixel;
-            var height = (source.Height + (2 * padding)) * unitsPerPixel;
-            var u0 = (source.X - padding) / texture.Width;
-            var u1 = (source.X + source.Width + padding) / texture.Width;
-            var v0 = (source.Y - padding) / texture.Height;
-            var v1 = (source.Y + source.Height + padding) / texture.Height;
+            Use(DrawMode.Quads, glyph.Region.TextureId);
+            Tint(placement.Tagged ? ToRaylib(placement.TagColor with { A = placement.TagColor.A * baseColor.A }, alpha) : plainColor);
+            var left = placement.X + (glyph.OffsetX * unitsPerPixel);
+            var top = placement.Baseline + ascent - (glyph.OffsetY * unitsPerPixel);
+            var region = glyph.Region;
             if (snap)
             {
-                // Glyphs drawn at their atlas size land on whole pixels, so they stay sharp.
+                // Glyphs drawn at the size they were rasterised at land on whole pixels, so they stay sharp.
                 var origin = ToScreen(matrix, left, top);
                 var x = MathF.Round(origin.X);
                 var y = MathF.Round(origin.Y);
-                var w = source.Width + (2 * padding);
-                var h = source.Height + (2 * padding);
-                ScreenVertex(x, y, u0, v0);
-                ScreenVertex(x, y + h, u0, v1);
-                ScreenVertex(x + w, y + h, u1, v1);
-                ScreenVertex(x + w, y, u1, v0);
+                Vertex(x, y, region.U0, region.V0);
+                Vertex(x, y + glyph.Height, region.U0, region.V1);
+                Vertex(x + glyph.Width, y + glyph.Height, region.U1, region.V1);
+                Vertex(x + glyph.Width, y, region.U1, region.V0);
             }
             else
             {
-                Quad(matrix, left, top - height, left + width, top, u0, v1, u1, v0);
+                var width = glyph.Width * unitsPerPixel;
+                var height = glyph.Height * unitsPerPixel;
+                Quad(matrix, left, top - height, left + width, top, region.U0, region.V1, region.U1, region.V0);
             }
         }
-
-        EndQuads();
     }
 
     /// <summary>An icon from a font character, centred and fitted into the rectangle.</summary>
@@ -426,22 +423,16 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
         var font = sprite.Font!;
         var fitted = FitAspect(local, sprite.Width / (float)sprite.Height);
         var scale = new Vector3(matrix.M11, matrix.M12, matrix.M13).Length();
-        var pixelSize = (int)(MathF.Round(fitted.Height * scale / 4f) * 4f);
-        var atlas = _fonts.Get(font, Math.Max(pixelSize, FontAtlases.MinPixelSize));
-        if (!atlas.TryGetGlyph(sprite.Codepoint, out _))
-        {
-            _fonts.Require(font, sprite.Codepoint);
-            return;
-        }
 
+        // Sizes in steps of four pixels, so that a growing icon does not rasterise every size on the way.
+        var pixelSize = GlyphCache.ClampSize((int)(MathF.Round(fitted.Height * scale / 4f) * 4f));
         var fontSize = fitted.Height * font.UnitsPerEm / (font.Ascent - font.Descent);
-        var unitsPerPixel = fitted.Height / atlas.PixelSize;
         var ascent = font.Ascent * fontSize / font.UnitsPerEm;
-        var baseline = fitted.YMax - ascent;
+        var advance = font.Advance(sprite.Codepoint) * fontSize / font.UnitsPerEm;
         Span<GlyphPlacement> one = stackalloc GlyphPlacement[1];
-        one[0] = new GlyphPlacement(sprite.Codepoint, fitted.X, baseline, false, default);
+        one[0] = new GlyphPlacement(sprite.Codepoint, fitted.X + ((fitted.Width - advance) * 0.5f), fitted.YMax - ascent, false, default);
         var tint = new Color(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
-        DrawGlyphs(font, atlas, one, matrix, ascent, unitsPerPixel, false, tint, 1f);
+        DrawGlyphs(font, pixelSize, one, matrix, ascent, fitted.Height / pixelSize, false, tint, 1f);
     }
 
     private static bool IsPixelAligned(in Matrix4x4 matrix, float unitsPerPixel)
@@ -463,19 +454,6 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
         return new Rect(rect.X, rect.Y + ((rect.Height - height) * 0.5f), rect.Width, height);
     }
 
-    private static void BeginQuads(uint textureId, Raylib_cs.Color color)
-    {
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-    }
-
-    private static void EndQuads()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
     /// <summary>A local rectangle through the matrix; texture v runs down from the top.</summary>
     private void Quad(in Matrix4x4 matrix, float x0, float y0, float x1, float y1, float u0, float vBottom, float u1, float vTop)
     {
@@ -483,24 +461,24 @@ public sealed unsafe class InterfaceLayer : IDesktopLayer
         var bottomLeft = ToScreen(matrix, x0, y0);
         var bottomRight = ToScreen(matrix, x1, y0);
         var topRight = ToScreen(matrix, x1, y1);
-        ScreenVertex(topLeft.X, topLeft.Y, u0, vTop);
-        ScreenVertex(bottomLeft.X, bottomLeft.Y, u0, vBottom);
-        ScreenVertex(bottomRight.X, bottomRight.Y, u1, vBottom);
-        ScreenVertex(topRight.X, topRight.Y, u1, vTop);
+        Vertex(topLeft.X, topLeft.Y, u0, vTop);
+        Vertex(bottomLeft.X, bottomLeft.Y, u0, vBottom);
+        Vertex(bottomRight.X, bottomRight.Y, u1, vBottom);
+        Vertex(topRight.X, topRight.Y, u1, vTop);
     }
 
     /// <summary>A rectangle given in screen pixels with y up.</summary>
-    private void ScreenRect(float x0, float y0, float x1, float y1)
+    private void ScreenRect(AtlasRegion region, float x0, float y0, float x1, float y1)
     {
         var top = _screenHeight - y1;
         var bottom = _screenHeight - y0;
-        ScreenVertex(x0, top, 0f, 0f);
-        ScreenVertex(x0, bottom, 0f, 1f);
-        ScreenVertex(x1, bottom, 1f, 1f);
-        ScreenVertex(x1, top, 1f, 0f);
+        Vertex(x0, top, region.U0, region.V0);
+        Vertex(x0, bottom, region.U0, region.V1);
+        Vertex(x1, bottom, region.U1, region.V1);
+        Vertex(x1, top, region.U1, region.V0);
     }
 
-    private static void ScreenVertex(float x, float y, float u, float v)
+    private static void Vertex(float x, float y, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(x, y);
