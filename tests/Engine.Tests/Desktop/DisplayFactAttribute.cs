@@ -24,9 +24,21 @@ public sealed class DisplayFactAttribute : FactAttribute
             return "No X display: this checks the real window; run the tests under xvfb-run to include it.";
         }
 
-        if (DrivesPointer && !NativeLibrary.TryLoad("libXtst.so.6", out _))
+        if (!DrivesPointer)
+        {
+            return null;
+        }
+
+        if (!NativeLibrary.TryLoad("libXtst.so.6", out _))
         {
             return "libXtst.so.6 (the X test extension) is not installed, so the pointer cannot be driven.";
+        }
+
+        // xvfb-run keeps its authority file in a folder named after itself; on a real desktop the test would take the user's pointer.
+        var virtualDisplay = Environment.GetEnvironmentVariable("XAUTHORITY")?.Contains("xvfb-run", StringComparison.Ordinal) == true;
+        if (!virtualDisplay && Environment.GetEnvironmentVariable("QUENDRITH_DRIVE_POINTER") != "1")
+        {
+            return "The display is not one started by xvfb-run and the test would move the real pointer; set QUENDRITH_DRIVE_POINTER=1 to allow it.";
         }
 
         return null;
