@@ -248,8 +248,23 @@ internal static class InterfaceShowcase
         var arrow = pointer.GameObject.AddComponent<Image>();
         arrow.Sprite = Sprites.Arrow;
         arrow.Color = Color.White;
+        BuildIcons(mask);
         var hint = Label("Hint", mask, new Vector2(0.5f, 0f), new Vector2(-250f, 975f), new Vector2(520f, 60f), "Tap <color=#FFD34D>Play</color> to start", 40f, TextAnchor.MiddleCenter);
         hint.RectTransform.Pivot = new Vector2(0.5f, 0f);
+    }
+
+    /// <summary>Every icon made in code, in a row (drawn over the mask's dark layer, so they show at full strength).</summary>
+    private static void BuildIcons(RectTransform parent)
+    {
+        Sprite[] icons = [Sprites.Star, Sprites.Diamond, Sprites.Triangle, Sprites.Arrow, Sprites.Check, Sprites.Cross, Sprites.Plus, Sprites.Heart, Sprites.Ring(0.3f), Sprites.Glow];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var icon = Element($"Icon{i}", parent);
+            icon.Place(Vector2.Zero, new Vector2(70f + (i * 94f), 905f), new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
+            var image = icon.GameObject.AddComponent<Image>();
+            image.Sprite = icons[i];
+            image.Color = i % 2 == 0 ? Accent : Color.FromBytes(140, 200, 255);
+        }
     }
 
     private static Canvas NewCanvas(string name) => new GameObject(name, new RectTransform()).AddComponent<Canvas>();
