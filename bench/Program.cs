@@ -1,10 +1,12 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
     ["world"] = WorldBench.Run,
+    ["ui"] = InterfaceBench.Run,
+    ["ui-window"] = InterfaceWindowBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

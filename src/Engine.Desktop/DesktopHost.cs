@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -21,8 +20,8 @@ public sealed class DesktopHost : IDisposable
     private bool _paused;
     private int _appliedFrameRate = -2;
     private bool _appliedVSync;
-    private bool _mouseDown;
-    private Vector2 _lastMouse;
+    private readonly DesktopInput _input = new();
+    private readonly RaylibAudioBackend? _audio;
     private bool _drawingLast;
     private Action? _drawFrame;
 
@@ -62,6 +61,16 @@ public sealed class DesktopHost : IDisposable
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         Log.Info("Data folder: {0}", dataFolder);
+
+        _audio = RaylibAudioBackend.TryOpen();
+        if (_audio != null)
+        {
+            Audio.UseBackend(_audio);
+        }
+        else
+        {
+            Log.Info("No audio device opened; the game plays silently.");
+        }
     }
 
     public EngineRuntime Runtime => _runtime;
@@ -88,7 +97,7 @@ public sealed class DesktopHost : IDisposable
 
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             TrackFocus();
-            PumpMouse();
+            PumpInput();
 
             frames++;
             var isLast = _options.FrameLimit is int limit && frames >= limit;
@@ -194,30 +203,8 @@ public sealed class DesktopHost : IDisposable
         _runtime.RaiseApplicationPause(away);
     }
 
-    /// <summary>The left mouse button is one finger; y is flipped so that it grows upwards.</summary>
-    private void PumpMouse()
-    {
-        var height = Raylib.GetScreenHeight();
-        var raw = Raylib.GetMousePosition();
-        var position = new Vector2(raw.X, height - raw.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            _mouseDown = true;
-            _lastMouse = position;
-            Input.Queue(new FingerEvent(0, FingerPhase.Down, position));
-        }
-        else if (_mouseDown && position != _lastMouse)
-        {
-            _lastMouse = position;
-            Input.Queue(new FingerEvent(0, FingerPhase.Move, position));
-        }
-
-        if (_mouseDown && Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            _mouseDown = false;
-            Input.Queue(new FingerEvent(0, FingerPhase.Up, position));
-        }
-    }
+    /// <summary>Mouse (one finger), touch points and keys, flipped so that y grows upwards, for the next frame.</summary>
+    private void PumpInput() => _input.Pump();
 
     private void FitToDisplay()
     {
@@ -249,6 +236,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _runtime.Dispose();
+        _audio?.Dispose();
         Raylib.CloseWindow();
         Log.RemoveSink(_fileLog);
         Log.RemoveSink(StandardErrorLogSink.Shared);

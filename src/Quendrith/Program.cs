@@ -31,6 +31,7 @@ public static class Program
 
         try
         {
+            host.AddLayer(new InterfaceLayer());
             GameScenes.Register();
             host.Run((int)SceneEnum.SplashScreen);
             return 0;

@@ -105,7 +105,7 @@ public sealed class RenderCheckTests : IDisposable
 
     private static GameObject GameObject(string name) => Object.FindObjectsByType<Transform>().First(t => t.Name == name).GameObject;
 
-    private void ExpectColour(Image image, string name, string what, Func<Raylib_cs.Color, bool> test)
+    private void ExpectColour(Raylib_cs.Image image, string name, string what, Func<Raylib_cs.Color, bool> test)
     {
         var (x, y) = _pixels[name];
         var colour = Raylib.GetImageColor(image, x, y);
