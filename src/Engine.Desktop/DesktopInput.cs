@@ -31,6 +31,18 @@ internal sealed class DesktopInput
     {
         var raw = Raylib.GetMousePosition();
         var position = new Vector2(raw.X, height - raw.Y);
+        if (DebugConsole.IsOpen)
+        {
+            // The console takes the mouse; a finger held when it opened is lifted.
+            if (_mouseDown)
+            {
+                _mouseDown = false;
+                Engine.Input.Queue(new FingerEvent(0, FingerPhase.Up, position));
+            }
+
+            return;
+        }
+
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDown)
         {
             _mouseDown = true;

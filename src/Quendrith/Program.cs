@@ -20,7 +20,6 @@ public static class Program
         }
 
         using var host = new DesktopHost(options);
-        host.AddLayer(new WorldLayer());
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception exception && EngineRuntime.HasCurrent)
@@ -31,7 +30,9 @@ public static class Program
 
         try
         {
+            host.AddLayer(new WorldLayer());
             host.AddLayer(new InterfaceLayer());
+            host.AddLayer(new DebugConsoleLayer());
             GameScenes.Register();
             host.Run((int)SceneEnum.SplashScreen);
             return 0;
