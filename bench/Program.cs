@@ -1,9 +1,12 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, physics, navigation, trees.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
+    ["world"] = WorldBench.Run,
+    ["ui"] = InterfaceBench.Run,
+    ["ui-window"] = InterfaceWindowBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["trees"] = BehaviourTreeBench.Run,

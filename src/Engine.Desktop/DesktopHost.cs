@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -21,8 +20,10 @@ public sealed class DesktopHost : IDisposable
     private bool _paused;
     private int _appliedFrameRate = -2;
     private bool _appliedVSync;
-    private bool _mouseDown;
-    private Vector2 _lastMouse;
+    private readonly DesktopInput _input = new();
+    private readonly RaylibAudioBackend? _audio;
+    private bool _drawingLast;
+    private Action? _drawFrame;
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -36,6 +37,15 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width ?? 450, options.Height ?? 975, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // No display or no OpenGL: say so instead of failing later inside the graphics library.
+            Log.RemoveSink(_fileLog);
+            Log.RemoveSink(StandardErrorLogSink.Shared);
+            _fileLog.Dispose();
+            throw new InvalidOperationException("The window could not be opened: no display or no OpenGL 3.3 driver was found.");
+        }
+
         if (options.Width == null || options.Height == null)
         {
             FitToDisplay();
@@ -51,6 +61,16 @@ public sealed class DesktopHost : IDisposable
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         Log.Info("Data folder: {0}", dataFolder);
+
+        _audio = RaylibAudioBackend.TryOpen();
+        if (_audio != null)
+        {
+            Audio.UseBackend(_audio);
+        }
+        else
+        {
+            Log.Info("No audio device opened; the game plays silently.");
+        }
     }
 
     public EngineRuntime Runtime => _runtime;
@@ -77,11 +97,13 @@ public sealed class DesktopHost : IDisposable
 
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             TrackFocus();
-            PumpMouse();
+            PumpInput();
 
             frames++;
             var isLast = _options.FrameLimit is int limit && frames >= limit;
-            _runtime.RunFrame(delta, () => Draw(isLast));
+            // One delegate for every frame: a new closure each frame would be garbage.
+            _drawingLast = isLast;
+            _runtime.RunFrame(delta, _drawFrame ??= () => Draw(_drawingLast));
             if (isLast)
             {
                 break;
@@ -181,30 +203,8 @@ public sealed class DesktopHost : IDisposable
         _runtime.RaiseApplicationPause(away);
     }
 
-    /// <summary>The left mouse button is one finger; y is flipped so that it grows upwards.</summary>
-    private void PumpMouse()
-    {
-        var height = Raylib.GetScreenHeight();
-        var raw = Raylib.GetMousePosition();
-        var position = new Vector2(raw.X, height - raw.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            _mouseDown = true;
-            _lastMouse = position;
-            Input.Queue(new FingerEvent(0, FingerPhase.Down, position));
-        }
-        else if (_mouseDown && position != _lastMouse)
-        {
-            _lastMouse = position;
-            Input.Queue(new FingerEvent(0, FingerPhase.Move, position));
-        }
-
-        if (_mouseDown && Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            _mouseDown = false;
-            Input.Queue(new FingerEvent(0, FingerPhase.Up, position));
-        }
-    }
+    /// <summary>Mouse (one finger), touch points and keys, flipped so that y grows upwards, for the next frame.</summary>
+    private void PumpInput() => _input.Pump();
 
     private void FitToDisplay()
     {
@@ -236,6 +236,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _runtime.Dispose();
+        _audio?.Dispose();
         Raylib.CloseWindow();
         Log.RemoveSink(_fileLog);
         Log.RemoveSink(StandardErrorLogSink.Shared);

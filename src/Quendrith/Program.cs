@@ -20,8 +20,19 @@ public static class Program
         }
 
         using var host = new DesktopHost(options);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception exception && EngineRuntime.HasCurrent)
+            {
+                EngineRuntime.Current.CrashReporter?.Report(exception, "unhandled", fatal: true);
+            }
+        };
+
         try
         {
+            host.AddLayer(new WorldLayer());
+            host.AddLayer(new InterfaceLayer());
+            host.AddLayer(new DebugConsoleLayer());
             GameScenes.Register();
             host.Run((int)SceneEnum.SplashScreen);
             return 0;

@@ -64,6 +64,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Receives every exception the engine catches; the game's crash reporting sets it.</summary>
     public ICrashReporter? CrashReporter { get; set; }
 
+    /// <summary>The platform's outside services (analytics, attribution, crash reports, notifications); tests replace them here.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     internal ObjectRegistry Objects { get; }
 
     internal SceneRegistry Scenes { get; }
@@ -102,6 +105,7 @@ public sealed class EngineRuntime : IDisposable
     public void RunFrame(double realDeltaSeconds, Action? render = null)
     {
         var scaledDelta = Time.BeginFrame(realDeltaSeconds);
+        MainThreadQueue.Drain(this);
         var systems = _systemOrder;
 
         for (var i = 0; i < systems.Length; i++)
@@ -149,6 +153,7 @@ public sealed class EngineRuntime : IDisposable
             Guard(systems[i], static s => s.OnEndOfFrame());
         }
 
+        GuardServices(static services => services.Tick());
         Settings.Flush();
     }
 
@@ -191,6 +196,12 @@ public sealed class EngineRuntime : IDisposable
     public void RaiseApplicationPause(bool paused)
     {
         Objects.BroadcastApplicationPause(paused);
+        foreach (var system in _systemOrder)
+        {
+            Guard(system, s => s.OnApplicationPause(paused));
+        }
+
+        GuardServices(services => services.Pause(paused));
         Settings.Flush();
     }
 
@@ -204,6 +215,12 @@ public sealed class EngineRuntime : IDisposable
 
         _quitSent = true;
         Objects.BroadcastApplicationQuit();
+        foreach (var system in _systemOrder)
+        {
+            Guard(system, static s => s.OnApplicationQuit());
+        }
+
+        GuardServices(static services => services.Quit());
         Settings.Flush();
     }
 
@@ -227,6 +244,20 @@ public sealed class EngineRuntime : IDisposable
         foreach (var system in _systemOrder)
         {
             Guard(system, s => s.OnSceneLoaded(buildIndex));
+        }
+    }
+
+    internal MainThreadQueue MainThreadQueue { get; } = new();
+
+    private void GuardServices(Action<ServiceRegistry> call)
+    {
+        try
+        {
+            call(Services);
+        }
+        catch (Exception exception)
+        {
+            ReportException(exception, null, "a platform service");
         }
     }
 
@@ -257,6 +288,7 @@ public sealed class EngineRuntime : IDisposable
         Settings.Flush();
         Routines.StopAll();
         Objects.DestroyAll();
+        GuardServices(static services => services.Shutdown());
         _disposed = true;
         if (s_current == this)
         {

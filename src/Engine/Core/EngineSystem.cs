@@ -38,6 +38,16 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>The application lost focus or was minimised (true), or came back (false).</summary>
+    public virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    /// <summary>The application is about to end; runs after the behaviours' OnApplicationQuit.</summary>
+    public virtual void OnApplicationQuit()
+    {
+    }
+
     public virtual void OnShutdown()
     {
     }

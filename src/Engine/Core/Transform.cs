@@ -55,6 +55,7 @@ public class Transform : Component
         {
             _localPosition = value;
             MarkDirty();
+            OnLocalPositionWritten();
         }
     }
 
@@ -95,6 +96,7 @@ public class Transform : Component
         {
             _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
             MarkDirty();
+            OnLocalPositionWritten();
         }
     }
 
@@ -239,6 +241,7 @@ public class Transform : Component
         }
 
         MarkDirty();
+        OnParentChanged(keepWorld);
         var objects = EngineRuntime.Current.Objects;
         objects.NotifyHierarchyOrderChanged();
         if (IsAlive)
@@ -258,6 +261,7 @@ public class Transform : Component
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        OnLocalPositionWritten();
     }
 
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
@@ -397,6 +401,17 @@ public class Transform : Component
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         MarkDirty();
+        OnLocalPositionWritten();
+    }
+
+    /// <summary>A subclass that derives its placement from other values (interface rectangles) follows a direct write here.</summary>
+    internal virtual void OnLocalPositionWritten()
+    {
+    }
+
+    /// <summary>Called once the new parent is set and, with keepWorld, the local pose recomputed.</summary>
+    internal virtual void OnParentChanged(bool keepWorld)
+    {
     }
 
     private void RefreshWorld()

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Fingers on the screen. The host queues raw events; they are raised at the start of the next
-/// frame, in the order they happened. Positions are screen pixels with y up.
+/// Fingers on the screen and keys. The host queues raw events; they are raised at the start of the
+/// next frame, in the order they happened. Finger positions are screen pixels with y up; the mouse
+/// is one finger. Each finger event also reaches the interface (buttons, scroll views) before the
+/// handlers here are called.
 /// </summary>
 public static class Input
 {
@@ -35,81 +37,16 @@ public static class Input
 
     /// <summary>Queues an event for the next frame; hosts and scripted tests call this.</summary>
     public static void Queue(FingerEvent fingerEvent) => System.Queue(fingerEvent);
-}
 
-internal sealed class InputSystem : EngineSystem
-{
-    private readonly List<FingerEvent> _queued = new();
-    private readonly List<FingerEvent> _raising = new();
-    private readonly Dictionary<int, Vector2> _active = new();
+    /// <summary>Queues a key change for the next frame; hosts and scripted tests call this.</summary>
+    public static void QueueKey(Key key, bool down) => System.QueueKey(new KeyEvent(key, down));
 
-    public override int Order => -1000;
+    /// <summary>Whether the key is held now.</summary>
+    public static bool GetKey(Key key) => System.IsHeld(key);
 
-    public IReadOnlyDictionary<int, Vector2> Active => _active;
+    /// <summary>Whether the key went down this frame.</summary>
+    public static bool GetKeyDown(Key key) => System.WentDown(key);
 
-    public event Action<FingerEvent>? FingerDown;
-
-    public event Action<FingerEvent>? FingerMove;
-
-    public event Action<FingerEvent>? FingerUp;
-
-    public void Queue(FingerEvent fingerEvent) => _queued.Add(fingerEvent);
-
-    public override void OnInput()
-    {
-        if (_queued.Count == 0)
-        {
-            return;
-        }
-
-        _raising.AddRange(_queued);
-        _queued.Clear();
-        foreach (var fingerEvent in _raising)
-        {
-            switch (fingerEvent.Phase)
-            {
-                case FingerPhase.Down:
-                    _active[fingerEvent.FingerId] = fingerEvent.Position;
-                    Raise(FingerDown, fingerEvent);
-                    break;
-                case FingerPhase.Move:
-                    if (_active.ContainsKey(fingerEvent.FingerId))
-                    {
-                        _active[fingerEvent.FingerId] = fingerEvent.Position;
-                        Raise(FingerMove, fingerEvent);
-                    }
-
-                    break;
-                case FingerPhase.Up:
-                    if (_active.Remove(fingerEvent.FingerId))
-                    {
-                        Raise(FingerUp, fingerEvent);
-                    }
-
-                    break;
-            }
-        }
-
-        _raising.Clear();
-    }
-
-    private static void Raise(Action<FingerEvent>? handlers, FingerEvent fingerEvent)
-    {
-        if (handlers == null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<FingerEvent>)handler)(fingerEvent);
-            }
-            catch (Exception exception)
-            {
-                EngineRuntime.Current.ReportException(exception, null, "a finger handler");
-            }
-        }
-    }
+    /// <summary>Whether the key was released this frame.</summary>
+    public static bool GetKeyUp(Key key) => System.WentUp(key);
 }

@@ -50,6 +50,16 @@ public sealed class Camera : Behaviour
         return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, depth);
     }
 
+    /// <summary>The world point at a screen pixel (y up) and the view depth in z: the inverse of <see cref="WorldToScreenPoint"/>.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var tanHalf = MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
+        var ndcX = (screen.X / Screen.Width * 2f) - 1f;
+        var ndcY = (screen.Y / Screen.Height * 2f) - 1f;
+        var view = new Vector3(ndcX * tanHalf * Aspect * screen.Z, ndcY * tanHalf * screen.Z, screen.Z);
+        return Transform.Position + Vector3.Transform(view, Transform.Rotation);
+    }
+
     /// <summary>The ray from the camera through a screen pixel (y up).</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
     {

@@ -1,3 +1,5 @@
+using Application.Data;
+
 namespace Scenes;
 
 /// <summary>Registers the builders of the game's scenes with the running engine.</summary>
@@ -5,8 +7,10 @@ public static class GameScenes
 {
     public const string ProductName = "Quendrith";
 
+    /// <summary>Reads and checks the authored records first: a wrong one stops the start before any scene is built.</summary>
     public static void Register()
     {
+        GameContent.LoadAll();
         SceneManager.RegisterBuilder((int)SceneEnum.SplashScreen, StartupSceneBuilder.Build);
     }
 }

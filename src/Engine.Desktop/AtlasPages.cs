@@ -1,0 +1,179 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Large textures that the interface's pictures and glyphs share, packed in rows, so that a whole
+/// interface draws from one texture in very few draw calls. Pictures are written to the GPU as they
+/// arrive; a full set of pages is cleared and refilled on demand at the start of a frame.
+/// </summary>
+internal sealed unsafe class AtlasPages : IDisposable
+{
+    public const int PageSize = 2048;
+    private const int Gap = 2;
+    private const int MaxPages = 4;
+
+    private readonly List<Page> _pages = new();
+
+    /// <summary>Raised when the pages were cleared; whatever was placed must be placed again.</summary>
+    public event Action? Cleared;
+
+    public bool IsFull { get; private set; }
+
+    /// <summary>Clears every page when they ran full; called before anything of the frame is drawn.</summary>
+    public void BeginFrame()
+    {
+        if (!IsFull)
+        {
+            return;
+        }
+
+        foreach (var page in _pages)
+        {
+            page.Reset();
+        }
+
+        IsFull = false;
+        Cleared?.Invoke();
+    }
+
+    /// <summary>
+    /// Places RGBA pixels (rows from the top) and returns where they went. With extrude, the edge
+    /// pixels are repeated into the gap around the picture so that smooth sampling at its edges does
+    /// not pick up its neighbours; otherwise the gap stays transparent.
+    /// </summary>
+    public bool TryPlace(int width, int height, ReadOnlySpan<byte> rgba, bool extrude, out AtlasRegion region)
+    {
+        region = default;
+        var paddedWidth = width + (2 * Gap);
+        var paddedHeight = height + (2 * Gap);
+        if (paddedWidth > PageSize || paddedHeight > PageSize)
+        {
+            return false;
+        }
+
+        Page? target = null;
+        int x = 0, y = 0;
+        foreach (var page in _pages)
+        {
+            if (page.TryReserve(paddedWidth, paddedHeight, out x, out y))
+            {
+                target = page;
+                break;
+            }
+        }
+
+        if (target == null)
+        {
+            if (_pages.Count >= MaxPages)
+            {
+                IsFull = true;
+                return false;
+            }
+
+            target = new Page();
+            _pages.Add(target);
+            if (!target.TryReserve(paddedWidth, paddedHeight, out x, out y))
+            {
+                return false;
+            }
+        }
+
+        var padded = new byte[paddedWidth * paddedHeight * 4];
+        for (var row = 0; row < paddedHeight; row++)
+        {
+            var sourceRow = Math.Clamp(row - Gap, 0, height - 1);
+            var inside = row >= Gap && row < Gap + height;
+            for (var column = 0; column < paddedWidth; column++)
+            {
+                var sourceColumn = Math.Clamp(column - Gap, 0, width - 1);
+                if (!extrude && (!inside || column < Gap || column >= Gap + width))
+                {
+                    continue;
+                }
+
+                var from = ((sourceRow * width) + sourceColumn) * 4;
+                var to = ((row * paddedWidth) + column) * 4;
+                padded[to] = rgba[from];
+                padded[to + 1] = rgba[from + 1];
+                padded[to + 2] = rgba[from + 2];
+                padded[to + 3] = rgba[from + 3];
+            }
+        }
+
+        fixed (byte* pixels = padded)
+        {
+            Raylib.UpdateTextureRec(target.Texture, new Rectangle(x, y, paddedWidth, paddedHeight), pixels);
+        }
+
+        var left = x + Gap;
+        var top = y + Gap;
+        region = new AtlasRegion(
+            target.Texture.Id,
+            left / (float)PageSize,
+            top / (float)PageSize,
+            (left + width) / (float)PageSize,
+            (top + height) / (float)PageSize);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _pages)
+        {
+            page.Dispose();
+        }
+
+        _pages.Clear();
+    }
+
+    private sealed class Page : IDisposable
+    {
+        private int _x;
+        private int _y;
+        private int _rowHeight;
+
+        public Page()
+        {
+            var blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
+            Texture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        }
+
+        public Raylib_cs.Texture2D Texture { get; }
+
+        public bool TryReserve(int width, int height, out int x, out int y)
+        {
+            if (_x + width > PageSize)
+            {
+                _x = 0;
+                _y += _rowHeight;
+                _rowHeight = 0;
+            }
+
+            if (_y + height > PageSize)
+            {
+                x = y = 0;
+                return false;
+            }
+
+            x = _x;
+            y = _y;
+            _x += width;
+            _rowHeight = Math.Max(_rowHeight, height);
+            return true;
+        }
+
+        /// <summary>Forgets what was placed; the old pixels are simply overwritten by what comes next.</summary>
+        public void Reset()
+        {
+            _x = 0;
+            _y = 0;
+            _rowHeight = 0;
+        }
+
+        public void Dispose() => Raylib.UnloadTexture(Texture);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Trails and particles, drawn through Raylib's batch as camera-facing quads: a handful of draw calls
+/// for any number of particles. They are depth-tested against the meshes but write no depth, and fog
+/// is applied to their colours here, as the mesh shader does for surfaces.
+/// </summary>
+internal sealed unsafe class EffectBatcher : IDisposable
+{
+    private const int SpriteSize = 64;
+
+    private uint _sprite;
+
+    public void Draw(RenderingSystem system, RenderSettingsValues settings, in WorldView view, double now)
+    {
+        if (system.Particles.LiveCount == 0 && system.Trails.LiveCount == 0)
+        {
+            return;
+        }
+
+        if (_sprite == 0)
+        {
+            _sprite = MakeSoftDisc();
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawTrails(system, settings, view, now);
+        DrawParticles(system, settings, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        if (_sprite != 0)
+        {
+            Rlgl.UnloadTexture(_sprite);
+            _sprite = 0;
+        }
+    }
+
+    private static Color Fogged(RenderSettingsValues settings, Color color, float depth)
+    {
+        var fog = settings.FogAmount(depth);
+        return fog <= 0f ? color : Color.Lerp(color, settings.FogColor.WithAlpha(color.A), fog);
+    }
+
+    private static void Vertex(Vector3 position, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static void SetColor(Color color)
+    {
+        var c = WorldLayer.ToRaylib(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    private void DrawParticles(RenderingSystem system, RenderSettingsValues settings, in WorldView view)
+    {
+        var right = view.Right * 0.5f;
+        var up = view.Up * 0.5f;
+        var list = system.Particles;
+        for (var s = 0; s < list.Count; s++)
+        {
+            if (list[s] is not { IsActiveAndEnabled: true, ParticleCount: > 0 } particles)
+            {
+                continue;
+            }
+
+            Rlgl.SetBlendMode(particles.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(_sprite);
+            var local = particles.SimulationSpace == SimulationSpace.Local;
+            var toWorld = local ? particles.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+            var live = particles.LiveParticles;
+            for (var i = 0; i < live.Length; i++)
+            {
+                ref readonly var particle = ref live[i];
+                var center = local ? Vector3.Transform(particle.Position, toWorld) : particle.Position;
+                particles.Appearance(particle, out var size, out var color);
+                var depth = view.Depth(center);
+                if (depth < view.Near || size <= 0f || color.A <= 0f)
+                {
+                    continue;
+                }
+
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                SetColor(Fogged(settings, color, depth));
+                var across = right * size;
+                var along = up * size;
+                Vertex(center - across - along, 0f, 0f);
+                Vertex(center + across - along, 1f, 0f);
+                Vertex(center + across + along, 1f, 1f);
+                Vertex(center - across + along, 0f, 1f);
+                Rlgl.End();
+            }
+        }
+    }
+
+    private static void DrawTrails(RenderingSystem system, RenderSettingsValues settings, in WorldView view, double now)
+    {
+        var list = system.Trails;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        for (var t = 0; t < list.Count; t++)
+        {
+            if (list[t] is not { IsActiveAndEnabled: true } trail || trail.PointCount == 0)
+            {
+                continue;
+            }
+
+            var count = trail.PointCount;
+            var head = trail.Transform.Position;
+            var withHead = trail.Emitting && Vector3.DistanceSquared(head, trail.PointAt(count - 1).Position) > 1e-8f;
+            var total = withHead ? count + 1 : count;
+            if (total < 2)
+            {
+                continue;
+            }
+
+            var lifetime = MathF.Max(1e-4f, trail.Lifetime);
+            for (var i = 0; i < total - 1; i++)
+            {
+                var a = i < count ? trail.PointAt(i) : new TrailPoint(head, now);
+                var b = i + 1 < count ? trail.PointAt(i + 1) : new TrailPoint(head, now);
+                var segment = b.Position - a.Position;
+                if (segment.LengthSquared() < 1e-10f)
+                {
+                    continue;
+                }
+
+                var ageA = Mathf.Clamp01((float)(now - a.Time) / lifetime);
+                var ageB = Mathf.Clamp01((float)(now - b.Time) / lifetime);
+                var toCamera = view.Position - ((a.Position + b.Position) * 0.5f);
+                var side = VectorMath.Normalize(Vector3.Cross(segment, toCamera));
+                var sideA = side * (Mathf.LerpUnclamped(trail.StartWidth, trail.EndWidth, ageA) * 0.5f);
+                var sideB = side * (Mathf.LerpUnclamped(trail.StartWidth, trail.EndWidth, ageB) * 0.5f);
+                var colorA = Fogged(settings, Color.Lerp(trail.StartColor, trail.EndColor, ageA), view.Depth(a.Position));
+                var colorB = Fogged(settings, Color.Lerp(trail.StartColor, trail.EndColor, ageB), view.Depth(b.Position));
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                SetColor(colorA);
+                Vertex(a.Position - sideA, 0f, 0f);
+                Vertex(a.Position + sideA, 0f, 1f);
+                SetColor(colorB);
+                Vertex(b.Position + sideB, 1f, 1f);
+                Vertex(b.Position - sideB, 1f, 0f);
+                Rlgl.End();
+            }
+        }
+    }
+
+    /// <summary>A white disc whose edge fades out: the look of every particle.</summary>
+    private static uint MakeSoftDisc()
+    {
+        var pixels = new byte[SpriteSize * SpriteSize * 4];
+        var half = SpriteSize / 2f;
+        for (var y = 0; y < SpriteSize; y++)
+        {
+            for (var x = 0; x < SpriteSize; x++)
+            {
+                var dx = (x + 0.5f - half) / half;
+                var dy = (y + 0.5f - half) / half;
+                var distance = MathF.Sqrt((dx * dx) + (dy * dy));
+                var alpha = Mathf.Clamp01((1f - distance) / 0.45f);
+                var i = ((y * SpriteSize) + x) * 4;
+                pixels[i] = 255;
+                pixels[i + 1] = 255;
+                pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(alpha * alpha * 255f);
+            }
+        }
+
+        fixed (byte* data = pixels)
+        {
+            var id = Rlgl.LoadTexture(data, SpriteSize, SpriteSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.TextureParameters(id, 0x2801, 0x2601); // minification: linear
+            Rlgl.TextureParameters(id, 0x2800, 0x2601); // magnification: linear
+            return id;
+        }
+    }
+}

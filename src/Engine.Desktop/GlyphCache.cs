@@ -1,0 +1,130 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Glyphs rasterised by Raylib at the pixel size they are drawn at, kept in the shared atlas pages.
+/// A glyph is rasterised the first time it is asked for, so any character of a font can be shown.
+/// </summary>
+internal sealed unsafe class GlyphCache : IDisposable
+{
+    public const int MinPixelSize = 6;
+    public const int MaxPixelSize = 160;
+
+    private readonly AtlasPages _pages;
+    private readonly Dictionary<(Font Font, int Size, int Codepoint), Glyph> _glyphs = new();
+    private readonly Dictionary<Font, FontFile> _files = new(ReferenceEqualityComparer.Instance);
+    private byte[] _rgba = new byte[64 * 64 * 4];
+
+    public GlyphCache(AtlasPages pages)
+    {
+        _pages = pages;
+        _pages.Cleared += _glyphs.Clear;
+    }
+
+    public static int ClampSize(int pixelSize) => Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
+
+    /// <summary>A glyph at a pixel size (the height from ascent to descent); false when it could not be made.</summary>
+    public bool TryGet(Font font, int pixelSize, int codepoint, out Glyph glyph)
+    {
+        var key = (font, pixelSize, codepoint);
+        if (_glyphs.TryGetValue(key, out glyph))
+        {
+            return true;
+        }
+
+        if (!TryRasterise(font, pixelSize, codepoint, out glyph))
+        {
+            return false;
+        }
+
+        _glyphs[key] = glyph;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var file in _files.Values)
+        {
+            file.Dispose();
+        }
+
+        _files.Clear();
+        _glyphs.Clear();
+    }
+
+    private bool TryRasterise(Font font, int pixelSize, int codepoint, out Glyph glyph)
+    {
+        glyph = default;
+        if (!_files.TryGetValue(font, out var file))
+        {
+            file = new FontFile(font.FilePath);
+            _files[font] = file;
+        }
+
+        var info = Raylib.LoadFontData(file.Data, file.Length, pixelSize, &codepoint, 1, FontType.Default);
+        if (info == null)
+        {
+            return false;
+        }
+
+        try
+        {
+            var image = info->Image;
+            if (image.Width <= 0 || image.Height <= 0 || image.Data == null)
+            {
+                glyph = new Glyph(default, info->OffsetX, info->OffsetY, 0, 0);
+                return true;
+            }
+
+            var count = image.Width * image.Height;
+            if (_rgba.Length < count * 4)
+            {
+                _rgba = new byte[count * 4];
+            }
+
+            var gray = (byte*)image.Data;
+            for (var i = 0; i < count; i++)
+            {
+                _rgba[i * 4] = 255;
+                _rgba[(i * 4) + 1] = 255;
+                _rgba[(i * 4) + 2] = 255;
+                _rgba[(i * 4) + 3] = gray[i];
+            }
+
+            if (!_pages.TryPlace(image.Width, image.Height, _rgba.AsSpan(0, count * 4), extrude: false, out var region))
+            {
+                return false;
+            }
+
+            glyph = new Glyph(region, info->OffsetX, info->OffsetY, image.Width, image.Height);
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(info, 1);
+        }
+    }
+
+    /// <summary>A glyph's picture and its offset from the pen (x) and from the top of the line (y), in pixels.</summary>
+    internal readonly record struct Glyph(AtlasRegion Region, int OffsetX, int OffsetY, int Width, int Height);
+
+    /// <summary>A font file's bytes where Raylib can read them.</summary>
+    private sealed class FontFile : IDisposable
+    {
+        public FontFile(string path)
+        {
+            var bytes = File.ReadAllBytes(path);
+            Length = bytes.Length;
+            Data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>(Data, bytes.Length));
+        }
+
+        public byte* Data { get; }
+
+        public int Length { get; }
+
+        public void Dispose() => NativeMemory.Free(Data);
+    }
+}

@@ -1,0 +1,139 @@
+namespace Engine;
+
+/// <summary>
+/// A text label: font, size (units per em), colour, alignment, word wrapping and inline colour tags
+/// written &lt;color=#RRGGBB&gt;...&lt;/color&gt; (or #RRGGBBAA). A tag that is malformed or not
+/// closed is shown as plain text. Labels do not take taps unless asked, so a label over a button
+/// never hides it.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _value = string.Empty;
+    private Font? _font;
+    private float _fontSize = 40f;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private bool _wrap = true;
+    private float _lineSpacing = 1f;
+    private bool _richText = true;
+
+    [NotCopied]
+    private TextLayout? _layout;
+
+    [NotCopied]
+    private bool _dirty = true;
+
+    [NotCopied]
+    private Rect _laidOutRect;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            value ??= string.Empty;
+            if (!string.Equals(_value, value, StringComparison.Ordinal))
+            {
+                _value = value;
+                _dirty = true;
+            }
+        }
+    }
+
+    /// <summary>The font; the interface font until another is set.</summary>
+    public Font Font
+    {
+        get => _font ??= Font.Default;
+        set
+        {
+            _font = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The em size in local units.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize != value)
+            {
+                _fontSize = MathF.Max(0f, value);
+                _dirty = true;
+            }
+        }
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set
+        {
+            _alignment = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Breaks lines between words to fit the rectangle's width; off, lines run past it.</summary>
+    public bool Wrap
+    {
+        get => _wrap;
+        set
+        {
+            _wrap = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Distance between baselines, as a multiple of the font's own line height.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            _lineSpacing = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Whether colour tags are read; off, they show as written.</summary>
+    public bool RichText
+    {
+        get => _richText;
+        set
+        {
+            _richText = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The width of the longest line, unwrapped.</summary>
+    public float PreferredWidth => Layout().PreferredWidth;
+
+    /// <summary>The height of the lines as laid out in the current width.</summary>
+    public float PreferredHeight => Layout().PreferredHeight;
+
+    public int LineCount => Layout().LineCount;
+
+    /// <summary>The characters as laid out, in local units; drawing reads them.</summary>
+    internal TextLayout Layout()
+    {
+        var rect = RectTransform.Rect;
+        if (_layout == null || _dirty || rect != _laidOutRect)
+        {
+            _layout ??= new TextLayout();
+            _layout.Build(_value, Font, _fontSize, rect, _alignment, _wrap, _lineSpacing, _richText);
+            _laidOutRect = rect;
+            _dirty = false;
+        }
+
+        return _layout;
+    }
+
+    protected override void Awake() => _ = Font;
+}

@@ -1,0 +1,126 @@
+namespace Engine;
+
+/// <summary>
+/// Something drawn with materials, one per slot. <see cref="SharedMaterials"/> are the materials as
+/// given, possibly shared with other renderers; <see cref="Material"/> and <see cref="Materials"/> first
+/// give this renderer its own copies, so a change (a tint, a scrolled texture) shows on it alone. The
+/// colour and alpha a clip or tween sets go to this renderer's own copy of the first material.
+/// </summary>
+public abstract class Renderer : Behaviour, IColorTarget, IAlphaTarget
+{
+    private Material[] _sharedMaterials = [];
+
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
+        set
+        {
+            if (value == null)
+            {
+                _sharedMaterials = [];
+            }
+            else if (_sharedMaterials.Length == 0)
+            {
+                _sharedMaterials = [value];
+            }
+            else
+            {
+                _sharedMaterials[0] = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The slots' materials as given. Getting and setting copy the array (not the materials); per-hit code
+    /// that must not allocate uses <see cref="GetSharedMaterial"/> and <see cref="SetSharedMaterial"/>.
+    /// </summary>
+    public Material[] SharedMaterials
+    {
+        get => (Material[])_sharedMaterials.Clone();
+        set => _sharedMaterials = (Material[])value.Clone();
+    }
+
+    public int MaterialCount => _sharedMaterials.Length;
+
+    /// <summary>This renderer's own copy of the first material, made on first use.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_sharedMaterials.Length == 0)
+            {
+                _sharedMaterials = [new Material("Default") { Owner = this }];
+            }
+
+            return OwnSlot(0);
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copies of every slot's material.</summary>
+    public Material[] Materials
+    {
+        get
+        {
+            for (var i = 0; i < _sharedMaterials.Length; i++)
+            {
+                OwnSlot(i);
+            }
+
+            return SharedMaterials;
+        }
+        set => SharedMaterials = value;
+    }
+
+    public Color Color
+    {
+        get => SharedMaterial?.Color ?? Color.White;
+        set => Material.Color = value;
+    }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Material.Color = Material.Color.WithAlpha(value);
+    }
+
+    /// <summary>The material of a slot as it will be drawn, without making a copy.</summary>
+    public Material? GetSharedMaterial(int slot) => slot < _sharedMaterials.Length ? _sharedMaterials[slot] : null;
+
+    public void SetSharedMaterial(int slot, Material material)
+    {
+        if (slot >= _sharedMaterials.Length)
+        {
+            Array.Resize(ref _sharedMaterials, slot + 1);
+            for (var i = 0; i < _sharedMaterials.Length; i++)
+            {
+                _sharedMaterials[i] ??= material;
+            }
+        }
+
+        _sharedMaterials[slot] = material;
+    }
+
+    internal Material[] SharedMaterialsNoCopy => _sharedMaterials;
+
+    protected override void OnEnable() => EngineRuntime.Current.GetSystem<RenderingSystem>().Renderers.Add(this);
+
+    protected override void OnDisable() => EngineRuntime.Current.GetSystem<RenderingSystem>().Renderers.Remove(this);
+
+    private Material OwnSlot(int slot)
+    {
+        var material = _sharedMaterials[slot];
+        if (material == null)
+        {
+            material = new Material("Default") { Owner = this };
+            _sharedMaterials[slot] = material;
+        }
+        else if (material.Owner != this)
+        {
+            material = new Material(material) { Owner = this };
+            _sharedMaterials[slot] = material;
+        }
+
+        return material;
+    }
+}

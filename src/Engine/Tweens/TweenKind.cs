@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>What a tween drives.</summary>
+internal enum TweenKind
+{
+    Position,
+    LocalPosition,
+    AnchoredPosition,
+    Scale,
+    Rotation,
+    LocalRotation,
+    Alpha,
+    Color,
+    Fill,
+    Float,
+    Vector2,
+    Vector3,
+    ColorValue,
+    Call,
+    Sequence,
+}

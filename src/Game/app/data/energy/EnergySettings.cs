@@ -1,0 +1,18 @@
+namespace Application.Data.Energy;
+
+/// <summary>The authored energy numbers: what a new player gets, the cap of regeneration and the units regained per hour.</summary>
+public sealed class EnergySettings
+{
+    public required float StartingEnergy { get; init; }
+
+    public required float MaxEnergy { get; init; }
+
+    public required float EnergyRecoverPerHour { get; init; }
+
+    internal void Validate(string file)
+    {
+        ContentCheck.NotNegative(StartingEnergy, file, nameof(StartingEnergy));
+        ContentCheck.Positive(MaxEnergy, file, nameof(MaxEnergy));
+        ContentCheck.Positive(EnergyRecoverPerHour, file, nameof(EnergyRecoverPerHour));
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Engine.Desktop;
+
+namespace Engine.Tests.Desktop;
+
+/// <summary>The interface in the real window: what it draws, and what a real mouse does to it.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 1158;
+
+    private readonly string _folder = TestHost.NewDataFolder();
+
+    public WindowTests()
+    {
+        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, Path.Combine(_folder, "data"));
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>Where the last check's picture is kept for people to look at.</summary>
+    public static string ShowcasePicture => Path.Combine(Path.GetTempPath(), "quendrith-interface-check.png");
+
+    [DisplayFact]
+    public void The_window_draws_text_filled_bars_and_a_masked_cut_out()
+    {
+        var shot = Path.Combine(_folder, "showcase.png");
+        Canvas? canvas = null;
+        RunWindow(() => canvas = InterfaceShowcase.BuildShowcase(), frames: 20, screenshot: shot);
+        File.Copy(shot, ShowcasePicture, overwrite: true);
+
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(Width, image.Width);
+            Assert.Equal(Height, image.Height);
+            var scale = Height / 2316f;
+
+            // The health bar: green up to 62 % of its inner width, the paler trail beyond it.
+            var barY = Height - (int)((2316f - 680f - 100f - 28f) * scale);
+            var barLeft = (int)((60f + 40f + 6f) * scale);
+            var innerWidth = (600f - 12f) * scale;
+            var filled = Raylib_cs.Raylib.GetImageColor(image, barLeft + (int)(innerWidth * 0.3f), barY);
+            var trail = Raylib_cs.Raylib.GetImageColor(image, barLeft + (int)(innerWidth * 0.75f), barY);
+            Assert.True(filled.G > 150 && filled.R < 140, $"filled part {filled}");
+            Assert.True(trail.R > 200 && trail.G > 200, $"trail {trail}");
+
+            // The cut-out: the Play button shows bright through the hole, the masked background is darkened.
+            var playX = (int)((540f - 250f) * scale);
+            var playY = Height - (int)((2316f - 1180f + 45f) * scale);
+            var throughHole = Raylib_cs.Raylib.GetImageColor(image, playX, playY);
+            Assert.True(throughHole.R > 200 && throughHole.G > 130, $"through the hole {throughHole}");
+            var masked = Raylib_cs.Raylib.GetImageColor(image, 5, Height - 5);
+            var unmasked = Raylib_cs.Raylib.GetImageColor(image, 5, 5);
+            Assert.True(masked.R + masked.G + masked.B < unmasked.R + unmasked.G + unmasked.B, $"masked {masked} against {unmasked}");
+
+            // The title: many nearly white pixels with hard edges in its band.
+            var bright = 0;
+            for (var y = (int)(120 * scale); y < (int)(250 * scale); y++)
+            {
+                for (var x = 0; x < Width; x++)
+                {
+                    if (Raylib_cs.Raylib.GetImageColor(image, x, y).R > 240)
+                    {
+                        bright++;
+                    }
+                }
+            }
+
+            Assert.True(bright > 500, $"{bright} bright title pixels");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+
+        Assert.NotNull(canvas);
+    }
+
+    [DisplayFact(DrivesPointer = true)]
+    public void A_real_mouse_drag_becomes_finger_events_and_a_real_click_presses_a_button()
+    {
+        var script = new List<FingerEvent>();
+        var clicks = 0;
+        RunWindow(
+            () =>
+            {
+                var canvas = new GameObject("Canvas", new RectTransform()).AddComponent<Canvas>();
+                var button = new RectTransform();
+                _ = new GameObject("Button", button);
+                button.SetParent(canvas.RectTransform, false);
+                button.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 200f));
+                button.GameObject.AddComponent<Image>();
+                button.GameObject.AddComponent<Button>().Clicked += () => clicks++;
+                new GameObject("Mouse").AddComponent<MouseScript>();
+                Engine.Input.FingerDown += script.Add;
+                Engine.Input.FingerMove += script.Add;
+                Engine.Input.FingerUp += script.Add;
+            },
+            frames: 90);
+
+        var drag = script.TakeWhile(e => e.Phase != FingerPhase.Up).ToList();
+        Assert.Equal(FingerPhase.Down, drag[0].Phase);
+        Assert.Equal(new Vector2(100f, Height - 900f), drag[0].Position);
+        Assert.True(drag.Count(e => e.Phase == FingerPhase.Move) >= 5);
+        Assert.All(drag.Skip(1), e => Assert.Equal(FingerPhase.Move, e.Phase));
+        var moves = drag.Skip(1).Select(e => e.Position).ToList();
+        Assert.True(moves.Zip(moves.Skip(1)).All(pair => pair.Second.X >= pair.First.X && pair.Second.Y >= pair.First.Y), "moves go right and up");
+        var up = script.First(e => e.Phase == FingerPhase.Up);
+        Assert.Equal(new Vector2(400f, Height - 600f), up.Position);
+        Assert.All(script, e => Assert.Equal(0, e.FingerId));
+        Assert.Equal(1, clicks);
+    }
+
+    private static void RunWindow(Action build, int frames, string? screenshot = null)
+    {
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Title = "Interface check",
+            Width = Width,
+            Height = Height,
+            FrameLimit = frames,
+            ScreenshotPath = screenshot,
+            RandomSeed = 1,
+        });
+        host.AddLayer(new InterfaceLayer());
+        SceneManager.RegisterBuilder(0, build);
+        host.Run(0);
+    }
+
+    /// <summary>Drives the X pointer over the window, frame by frame: a drag from (100, 900) to (400, 600), then a click in the middle.</summary>
+    private sealed class MouseScript : Behaviour
+    {
+        private IntPtr _display;
+        private int _frame;
+
+        protected override void Awake() => _display = XTest.Open();
+
+        protected override void Update()
+        {
+            var origin = Raylib_cs.Raylib.GetWindowPosition();
+            void Move(float x, float y) => XTest.MoveTo(_display, (int)origin.X + (int)x, (int)origin.Y + (int)y);
+            _frame++;
+            switch (_frame)
+            {
+                case 10:
+                    Move(100, 900);
+                    break;
+                case 12:
+                    XTest.Button(_display, true);
+                    break;
+                case >= 14 and <= 24:
+                    var t = (_frame - 14) / 10f;
+                    Move(100 + (300 * t), 900 - (300 * t));
+                    break;
+                case 27:
+                    XTest.Button(_display, false);
+                    break;
+                case 40:
+                    Move(Width / 2f, Height / 2f);
+                    break;
+                case 42:
+                    XTest.Button(_display, true);
+                    break;
+                case 45:
+                    XTest.Button(_display, false);
+                    break;
+            }
+        }
+
+        protected override void OnDestroy()
+        {
+            if (_display != IntPtr.Zero)
+            {
+                XTest.Close(_display);
+            }
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Text.Json.Nodes;
+using Application.Data;
+using Scenes;
+
+namespace Game.Tests.Data;
+
+public sealed class ContentLoadingTests : IDisposable
+{
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "quendrith-tests", "content-" + Guid.NewGuid().ToString("N"));
+
+    public ContentLoadingTests()
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_content, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    [Fact]
+    public void The_authored_records_pass_their_checks()
+    {
+        using var host = StartOn(_content);
+        GameScenes.Register();
+        host.Start();
+
+        Assert.Empty(host.Errors);
+    }
+
+    public static TheoryData<string, string, string> WrongRecords => new()
+    {
+        // file, what is changed, the field the error must name
+        { GameContent.LeaguesFile, "Leagues[0].MinTrophiesInclusive=5", "Leagues[0].MinTrophiesInclusive" },
+        { GameContent.LeaguesFile, "Leagues[3].RewardEquipmentPieceIds=[]", "Leagues[3].RewardEquipmentPieceIds" },
+        { GameContent.LeaguesFile, "Leagues[2].TrophiesRewardByRank=[1,2,3]", "Leagues[2].TrophiesRewardByRank" },
+        { GameContent.LeaguesFile, "Leagues[1].RewardEquipmentPiecesRarityPercentages=[90,20,0,0,0]", "Leagues[1].RewardEquipmentPiecesRarityPercentages" },
+        { GameContent.LeaguesFile, "Leagues[0].LeagueReachedReward.Equipments=[{\"PieceId\":4242,\"Rarity\":0}]", "Leagues[0].LeagueReachedReward.Equipments[0].PieceId" },
+        { GameContent.EquipmentPiecesFile, "BowWeaponPieceId=100", "BowWeaponPieceId" },
+        { GameContent.EquipmentPiecesFile, "Pieces[4].Id=0", "Pieces[4].Id" },
+        { GameContent.EquipmentPiecesFile, "Pieces[2].BaseStatAmountByLevel=[1,2,3]", "Pieces[2].BaseStatAmountByLevel" },
+        { GameContent.EquipmentPiecesFile, "Pieces[7].EquipmentTraitsPerRarity[1].EquipmentBoostDescription=\"+{1}%\"", "Pieces[7].EquipmentTraitsPerRarity[1].EquipmentBoostDescription" },
+        { GameContent.EquipmentPiecesFile, "Pieces[0].EquipmentPieceType=9", "Pieces[0].EquipmentPieceType" },
+        { GameContent.EquipmentSlotsFile, "GoldUpgradeCostPerLevel=[10,20]", "GoldUpgradeCostPerLevel" },
+        { GameContent.EquipmentLooksFile, "RarityColors[2]=\"blue\"", "RarityColors[2]" },
+        { GameContent.TalentsFile, "Talents[5].Type=\"Magnet\"", "Talents[5].Type" },
+        { GameContent.TalentsFile, "GoldCostPerUpgrade=[]", "GoldCostPerUpgrade" },
+        { GameContent.EnergyFile, "MaxEnergy=0", "MaxEnergy" },
+        { GameContent.EnergyFile, "Battery=3", "$" },
+        { GameContent.PlayerLevelsFile, "XpThresholdPerLevel[3]=0", "XpThresholdPerLevel[3]" },
+        { GameContent.BaseStatsFile, "BaseAttackSpeed=-1", "BaseAttackSpeed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongRecords))]
+    public void A_wrong_record_stops_the_start_naming_its_file_and_field(string file, string change, string field)
+    {
+        Change(file, change);
+        using var host = StartOn(_content);
+
+        var error = Assert.Throws<ContentException>(GameScenes.Register);
+
+        Assert.Equal(file, error.File);
+        Assert.StartsWith(field, error.Field);
+        Assert.False(string.IsNullOrWhiteSpace(error.Expected));
+    }
+
+    [Fact]
+    public void A_missing_member_is_named_in_the_error()
+    {
+        var path = Path.Combine(_content, GameContent.BaseStatsFile);
+        var record = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        record.Remove("BaseCollectRadius");
+        File.WriteAllText(path, record.ToJsonString());
+        using var host = StartOn(_content);
+
+        var error = Assert.Throws<ContentException>(GameScenes.Register);
+
+        Assert.Equal(GameContent.BaseStatsFile, error.File);
+        Assert.Contains("BaseCollectRadius", error.Message);
+    }
+
+    private static HeadlessHost StartOn(string content) => new(new RuntimeOptions
+    {
+        DataFolder = GameTestHost.NewDataFolder(),
+        ContentFolder = content,
+        RandomSeed = 1,
+    }, ownsDataFolder: true);
+
+    /// <summary>Sets one value, given as "path=json", where the path is members and [indexes].</summary>
+    private void Change(string file, string change)
+    {
+        var path = Path.Combine(_content, file);
+        var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var split = change.IndexOf('=');
+        var steps = change[..split].Replace("]", string.Empty).Split('.', '[');
+        var value = JsonNode.Parse(change[(split + 1)..]);
+        var node = root;
+        for (var i = 0; i < steps.Length - 1; i++)
+        {
+            node = int.TryParse(steps[i], out var index) ? node[index]! : node[steps[i]]!;
+        }
+
+        var last = steps[^1];
+        if (int.TryParse(last, out var at))
+        {
+            node[at] = value;
+        }
+        else
+        {
+            node[last] = value;
+        }
+
+        File.WriteAllText(path, root.ToJsonString());
+    }
+}
