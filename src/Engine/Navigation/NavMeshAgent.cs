@@ -36,7 +36,7 @@ public sealed class NavMeshAgent : Behaviour
     [NotCopied] internal int DestinationTriangle = -1;
     [NotCopied] internal bool PathValid;
     [NotCopied] internal NavMeshPathStatus Status = NavMeshPathStatus.Invalid;
-    // Sized for a path across the whole planet, so that planning does not grow them in play.
+    // Sized for a path across the whole sphere, so that planning does not grow them in play.
     [NotCopied] internal List<NavCorner> Corners = new(32);
     [NotCopied] internal List<int> Corridor = new(256);
     [NotCopied] internal int CornerIndex;

@@ -22,15 +22,9 @@ public sealed class BoxCollider : Collider
 
     internal override bool BuildShape(out WorldShape shape)
     {
-        ReadPose(out var center, out var rotation, out var scale);
-        shape = default;
-        shape.Kind = ShapeKind.Box;
-        shape.Center = center;
-        shape.A = center;
-        shape.B = center;
-        SetAxes(ref shape, rotation);
+        shape = BeginShape(ShapeKind.Box, out var scale);
         shape.Extents = _size * scale * 0.5f;
-        shape.SetOrientedBounds(center, shape.Extents);
+        shape.SetOrientedBounds(shape.Center, shape.Extents);
         return shape.IsFinite();
     }
 }

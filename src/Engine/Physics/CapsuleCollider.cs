@@ -16,23 +16,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            CheckSize(value, "radius", Describe());
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, "radius");
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            CheckSize(value, "height", Describe());
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _height, value, "height");
     }
 
     public CapsuleAxis Direction
@@ -47,11 +37,8 @@ public sealed class CapsuleCollider : Collider
 
     internal override bool BuildShape(out WorldShape shape)
     {
-        ReadPose(out var center, out var rotation, out var scale);
-        shape = default;
-        shape.Kind = ShapeKind.Capsule;
-        shape.Center = center;
-        SetAxes(ref shape, rotation);
+        shape = BeginShape(ShapeKind.Capsule, out var scale);
+        var center = shape.Center;
         var (axis, axialScale, radialScale) = _direction switch
         {
             CapsuleAxis.X => (shape.AxisX, scale.X, MathF.Max(scale.Y, scale.Z)),

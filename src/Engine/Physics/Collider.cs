@@ -98,6 +98,34 @@ public abstract class Collider : Behaviour
 
     private protected void ShapeChanged() => World?.MarkMoved(this);
 
+    /// <summary>Checks and sets one of the shape's sizes.</summary>
+    private protected void SetSize(ref float field, float value, string what)
+    {
+        CheckSize(value, what, Describe());
+        field = value;
+        ShapeChanged();
+    }
+
+    /// <summary>A shape of the kind at the transformed centre, turned with the transform; the scale is for the sizes.</summary>
+    private protected WorldShape BeginShape(ShapeKind kind, out Vector3 scale)
+    {
+        var transform = Transform;
+        var center = Vector3.Transform(_center, transform.LocalToWorldMatrix);
+        var rotation = transform.Rotation;
+        scale = Vector3.Abs(transform.LossyScale);
+        var shape = new WorldShape
+        {
+            Kind = kind,
+            Center = center,
+            A = center,
+            B = center,
+            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
+            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
+            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+        };
+        return shape;
+    }
+
     private protected string Describe() => $"{GetType().Name} on {Name}";
 
     private protected static void CheckSize(float value, string what, string owner)
@@ -106,21 +134,5 @@ public abstract class Collider : Behaviour
         {
             throw new ArgumentOutOfRangeException(nameof(value), value, $"The {what} of {owner} must be a finite number of 0 or more.");
         }
-    }
-
-    /// <summary>The transform's world matrix, rotation and absolute scale.</summary>
-    private protected void ReadPose(out Vector3 center, out Quaternion rotation, out Vector3 scale)
-    {
-        var transform = Transform;
-        center = Vector3.Transform(_center, transform.LocalToWorldMatrix);
-        rotation = transform.Rotation;
-        scale = Vector3.Abs(transform.LossyScale);
-    }
-
-    private protected static void SetAxes(ref WorldShape shape, Quaternion rotation)
-    {
-        shape.AxisX = Vector3.Transform(Vector3.UnitX, rotation);
-        shape.AxisY = Vector3.Transform(Vector3.UnitY, rotation);
-        shape.AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
     }
 }

@@ -659,10 +659,17 @@ internal sealed class PhysicsWorld : EngineSystem
         return true;
     }
 
-    private static int InsertByDistance(Span<RaycastHit> results, int count, RaycastHit hit)
+    private static int InsertByDistance(Span<RaycastHit> results, int count, RaycastHit hit) => InsertSorted<RaycastHit, NearerFirst>(results, count, hit);
+
+    private static int InsertBySequence(Span<Collider> results, int count, Collider collider) => InsertSorted<Collider, OlderFirst>(results, count, collider);
+
+    /// <summary>Inserts into a sorted buffer, dropping the last item when it is full; returns the new count.</summary>
+    private static int InsertSorted<T, TOrder>(Span<T> results, int count, T item)
+        where TOrder : struct, IOrder<T>
     {
+        var order = default(TOrder);
         var position = count;
-        while (position > 0 && Closer(hit, results[position - 1]))
+        while (position > 0 && order.Before(item, results[position - 1]))
         {
             position--;
         }
@@ -672,45 +679,29 @@ internal sealed class PhysicsWorld : EngineSystem
             return count;
         }
 
-        var last = Math.Min(count, results.Length - 1);
-        for (var i = last; i > position; i--)
+        for (var i = Math.Min(count, results.Length - 1); i > position; i--)
         {
             results[i] = results[i - 1];
         }
 
-        results[position] = hit;
+        results[position] = item;
         return Math.Min(count + 1, results.Length);
     }
 
-    private static bool Closer(in RaycastHit a, in RaycastHit b)
-        => a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider.CreationSequence < b.Collider.CreationSequence);
-
-    private static int InsertBySequence(Span<Collider> results, int count, Collider collider)
+    private interface IOrder<T>
     {
-        if (results.Length == 0)
-        {
-            return 0;
-        }
+        bool Before(T a, T b);
+    }
 
-        var position = count;
-        while (position > 0 && collider.CreationSequence < results[position - 1].CreationSequence)
-        {
-            position--;
-        }
+    private readonly struct NearerFirst : IOrder<RaycastHit>
+    {
+        public bool Before(RaycastHit a, RaycastHit b)
+            => a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider.CreationSequence < b.Collider.CreationSequence);
+    }
 
-        if (position >= results.Length)
-        {
-            return count;
-        }
-
-        var last = Math.Min(count, results.Length - 1);
-        for (var i = last; i > position; i--)
-        {
-            results[i] = results[i - 1];
-        }
-
-        results[position] = collider;
-        return Math.Min(count + 1, results.Length);
+    private readonly struct OlderFirst : IOrder<Collider>
+    {
+        public bool Before(Collider a, Collider b) => a.CreationSequence < b.CreationSequence;
     }
 
     private static void CheckRadius(float radius)

@@ -19,12 +19,7 @@ public sealed class SectorCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            CheckSize(value, "radius", Describe());
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, "radius");
     }
 
     /// <summary>The full opening angle in degrees, above 0 and at most 180.</summary>
@@ -47,23 +42,12 @@ public sealed class SectorCollider : Collider
     public float Height
     {
         get => _height;
-        set
-        {
-            CheckSize(value, "height", Describe());
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _height, value, "height");
     }
 
     internal override bool BuildShape(out WorldShape shape)
     {
-        ReadPose(out var center, out var rotation, out var scale);
-        shape = default;
-        shape.Kind = ShapeKind.Sector;
-        shape.Center = center;
-        shape.A = center;
-        shape.B = center;
-        SetAxes(ref shape, rotation);
+        shape = BeginShape(ShapeKind.Sector, out var scale);
         shape.Radius = _radius * MathF.Max(scale.X, scale.Z);
         shape.HalfHeight = _height * scale.Y * 0.5f;
         var half = _angle * 0.5f * (MathF.PI / 180f);

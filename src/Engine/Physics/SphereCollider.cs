@@ -10,26 +10,15 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            CheckSize(value, "radius", Describe());
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, "radius");
     }
 
     internal override bool BuildShape(out WorldShape shape)
     {
-        ReadPose(out var center, out var rotation, out var scale);
-        shape = default;
-        shape.Kind = ShapeKind.Sphere;
-        shape.Center = center;
-        shape.A = center;
-        shape.B = center;
-        SetAxes(ref shape, rotation);
+        shape = BeginShape(ShapeKind.Sphere, out var scale);
         shape.Radius = _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        shape.Min = center - new Vector3(shape.Radius);
-        shape.Max = center + new Vector3(shape.Radius);
+        shape.Min = shape.Center - new Vector3(shape.Radius);
+        shape.Max = shape.Center + new Vector3(shape.Radius);
         return shape.IsFinite();
     }
 }
