@@ -52,21 +52,6 @@ public abstract class Collider : Behaviour
     /// <summary>The object's layer, which the layer matrix and the queries' masks read.</summary>
     public int Layer => GameObject.Layer;
 
-    /// <summary>The world-space bounds as last refreshed by the physics world.</summary>
-    public (Vector3 Min, Vector3 Max) Bounds
-    {
-        get
-        {
-            if (WorldIndex >= 0)
-            {
-                World!.Sync();
-                return (Shape.Min, Shape.Max);
-            }
-
-            return BuildShape(out var shape) ? (shape.Min, shape.Max) : (Vector3.Zero, Vector3.Zero);
-        }
-    }
-
     /// <summary>The point of the shape nearest to the given one (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {

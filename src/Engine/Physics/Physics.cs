@@ -82,7 +82,4 @@ public static class Physics
     public static bool GetLayerCollision(int layerA, int layerB) => World.GetLayerCollision(layerA, layerB);
 
     public static void SetLayerCollision(int layerA, int layerB, bool collide) => World.SetLayerCollision(layerA, layerB, collide);
-
-    /// <summary>Brings every collider's shape up to its transform now (queries do this on their own).</summary>
-    public static void SyncTransforms() => World.Sync();
 }

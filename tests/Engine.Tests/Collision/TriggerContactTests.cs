@@ -135,6 +135,22 @@ public sealed class TriggerContactTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_hidden_template_takes_part_on_its_own()
+    {
+        var (template, _) = Make("T", Vector3.Zero, trigger: true, TriggerLayer);
+        template.GameObject.SetActive(false);
+        Make("B", Inside, trigger: false, BodyLayer);
+        var copy = Object.Instantiate(template.GameObject, new Vector3(0.1f, 0f, 0f), Quaternion.Identity);
+        copy.Name = "Copy";
+        copy.GetComponent<ContactJournal>()!.Entries = _entries;
+        copy.SetActive(true);
+        _host.Step();
+        // The copy is younger than B, so B hears first.
+        Assert.Equal("B.Enter(Copy) Copy.Enter(B) B.Stay(Copy) Copy.Stay(B)", string.Join(" ", _entries));
+        Assert.Equal(0.5f, copy.GetComponent<SphereCollider>()!.Radius);
+    }
+
+    [Fact]
     public void Switching_every_collider_of_an_object_at_once()
     {
         var holder = new GameObject("Area") { Layer = TriggerLayer };
