@@ -6,11 +6,13 @@ namespace Scenes;
 public static class GameScenes
 {
     public const string ProductName = "Quendrith";
+    public const string PhysicsLayersFile = "physics/layers.json";
 
     /// <summary>Reads and checks the authored records first: a wrong one stops the start before any scene is built.</summary>
     public static void Register()
     {
         GameContent.LoadAll();
+        Physics.LoadLayers(PhysicsLayersFile);
         SceneManager.RegisterBuilder((int)SceneEnum.SplashScreen, StartupSceneBuilder.Build);
     }
 }
