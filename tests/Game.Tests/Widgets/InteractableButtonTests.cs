@@ -140,8 +140,10 @@ public sealed class InteractableButtonTests : IDisposable
         Assert.Empty(_clicks);
     }
 
-    [Fact]
-    public void A_button_enabled_before_its_object_was_ever_shown_works_once_shown()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_state_chosen_before_the_object_was_ever_shown_holds_once_shown(bool enabled)
     {
         var hidden = WidgetStage.Rect("Hidden", _stage.Canvas.Transform, new Vector2(540f, 400f), Size).GameObject;
         hidden.SetActive(false);
@@ -151,12 +153,22 @@ public sealed class InteractableButtonTests : IDisposable
         var lateClicks = new List<InteractableButton>();
         late.OnClicked += lateClicks.Add;
 
-        late.Enable();
+        if (enabled)
+        {
+            late.Enable();
+        }
+        else
+        {
+            late.Disable();
+        }
+
         hidden.SetActive(true);
         Host.Step();
         _stage.Tap(new Vector2(540f, 400f));
 
-        Assert.Equal([late], lateClicks);
+        Assert.Equal(enabled, late.IsEnabled);
+        Assert.Equal(enabled, late.Button!.Interactable);
+        Assert.Equal(enabled ? [late] : [], lateClicks);
     }
 
     private void AssertScale(float expected, int precision = 4)

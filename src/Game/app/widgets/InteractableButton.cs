@@ -34,6 +34,11 @@ public class InteractableButton : Behaviour
     [NotCopied]
     protected bool _isEnabled;
 
+    // Whether the button has had its first state: when it woke, or earlier from a caller (a tile
+    // made from a hidden template and disabled before it is shown must wake disabled).
+    [NotCopied]
+    private bool _hasState;
+
     [NotCopied]
     private Tween _scaleTween;
 
@@ -151,6 +156,7 @@ public class InteractableButton : Behaviour
 
     public virtual void Enable()
     {
+        _hasState = true;
         if (_isEnabled)
         {
             return;
@@ -174,6 +180,18 @@ public class InteractableButton : Behaviour
 
     public virtual void Disable()
     {
+        if (!_hasState)
+        {
+            _hasState = true;
+            FindParts();
+            if (_button != null)
+            {
+                _button.Interactable = false;
+            }
+
+            return;
+        }
+
         if (!_isEnabled)
         {
             return;
@@ -209,10 +227,13 @@ public class InteractableButton : Behaviour
     protected override void Awake()
     {
         FindParts();
-        Enable();
+        if (!_hasState)
+        {
+            Enable();
+        }
     }
 
-    /// <summary>Also when enabled before it woke (inside a popup that was never shown yet).</summary>
+    /// <summary>Finds the platform parts, adding the missing ones; also run by a first state chosen before the button woke.</summary>
     private void FindParts()
     {
         if (!IsAlive)
