@@ -195,18 +195,30 @@ public sealed class RectTransform : Transform
 
     /// <summary>
     /// A screen point (pixels, y up) in this rectangle's local space; false when the rectangle is
-    /// collapsed (a scale of 0) and has no inverse.
+    /// collapsed on screen (a width or height scale of 0). A rectangle flattened in depth (a depth
+    /// scale of 0) still maps, since the screen sees only its two axes.
     /// </summary>
     public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 localPoint)
     {
-        if (!Matrix4x4.Invert(LocalToWorldMatrix, out var inverse))
+        var matrix = LocalToWorldMatrix;
+        if (Matrix4x4.Invert(matrix, out var inverse))
+        {
+            var local = Vector3.Transform(new Vector3(screenPoint, 0f), inverse);
+            localPoint = new Vector2(local.X, local.Y);
+            return true;
+        }
+
+        // No inverse in depth: solve within the rectangle's own plane, seen straight on.
+        var determinant = (matrix.M11 * matrix.M22) - (matrix.M21 * matrix.M12);
+        if (MathF.Abs(determinant) < 1e-12f)
         {
             localPoint = default;
             return false;
         }
 
-        var local = Vector3.Transform(new Vector3(screenPoint, 0f), inverse);
-        localPoint = new Vector2(local.X, local.Y);
+        var x = screenPoint.X - matrix.M41;
+        var y = screenPoint.Y - matrix.M42;
+        localPoint = new Vector2(((x * matrix.M22) - (y * matrix.M21)) / determinant, ((y * matrix.M11) - (x * matrix.M12)) / determinant);
         return true;
     }
 

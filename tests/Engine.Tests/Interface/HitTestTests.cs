@@ -129,6 +129,18 @@ public sealed class HitTestTests : IDisposable
         Assert.Equal(["down", "up"], listener.Events);
     }
 
+    [Fact]
+    public void A_button_flattened_in_depth_still_takes_taps_within_its_scaled_rectangle()
+    {
+        var play = GameObject().Transform.FindDeep("Play")!;
+        play.LocalScale = new Vector3(0.5f, 0.5f, 0f);
+        Assert.Equal("Play", Ui.HitName(new Vector2(620f, 1030f)));
+        Assert.Equal("Background", Ui.HitName(new Vector2(700f, 1000f)));
+
+        _host.Tap(new Vector2(540f, 1000f));
+        Assert.Equal(["Play"], _clicks);
+    }
+
     private GameObject GameObject() => Object.FindFirstObjectByType<Canvas>()!.GameObject;
 
     private sealed class PointerRecorder : Behaviour, IPointerDownHandler, IPointerUpHandler

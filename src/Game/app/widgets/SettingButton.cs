@@ -1,0 +1,55 @@
+namespace Application.Widgets;
+
+/// <summary>A button with an on/off state, shown by the colour of its image.</summary>
+public class SettingButton : InteractableButton
+{
+    protected Image? _buttonImage;
+    protected Color _onColor = Color.White;
+    protected Color _offColor = new(0.45f, 0.45f, 0.45f, 1f);
+
+    [NotCopied]
+    protected bool _isOn;
+
+    public Image? ButtonImage
+    {
+        get => _buttonImage;
+        set => _buttonImage = value;
+    }
+
+    public Color OnColor
+    {
+        get => _onColor;
+        set => _onColor = value;
+    }
+
+    public Color OffColor
+    {
+        get => _offColor;
+        set => _offColor = value;
+    }
+
+    public bool IsOn => _isOn;
+
+    public override void OnClick()
+    {
+        if (!_isEnabled)
+        {
+            return;
+        }
+
+        base.OnClick();
+        _isOn = !_isOn;
+        UpdateSettingButtonVisuals();
+    }
+
+    /// <summary>Reads the stored state, if any, and colours the image.</summary>
+    protected override void Start() => UpdateSettingButtonVisuals();
+
+    protected void UpdateSettingButtonVisuals()
+    {
+        if (_buttonImage != null)
+        {
+            _buttonImage.Color = _isOn ? _onColor : _offColor;
+        }
+    }
+}
