@@ -144,8 +144,16 @@ public class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-            return inverse;
+            if (Matrix4x4.Invert(LocalToWorldMatrix, out var inverse))
+            {
+                return inverse;
+            }
+
+            // A flattened axis (scale 0, as pressed interface widgets have in depth) has no inverse:
+            // undo the position and rotation, and the scale wherever it can be undone.
+            var scale = _lossyScale;
+            var undoScale = new Vector3(SafeDivide(1f, scale.X), SafeDivide(1f, scale.Y), SafeDivide(1f, scale.Z));
+            return Matrix4x4.CreateTranslation(-_position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(_rotation)) * Matrix4x4.CreateScale(undoScale);
         }
     }
 

@@ -38,6 +38,21 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
+    public void A_child_of_a_parent_flattened_in_depth_can_still_be_placed_in_the_world()
+    {
+        var parent = new GameObject("Flat").Transform;
+        parent.Position = new Vector3(5f, 2f, 0f);
+        parent.LocalScale = new Vector3(2f, 2f, 0f);
+        var child = new GameObject("Child").Transform;
+        child.SetParent(parent, false);
+
+        child.Position = new Vector3(9f, 4f, 0f);
+
+        Near(new Vector3(2f, 1f, 0f), child.LocalPosition);
+        Near(new Vector3(9f, 4f, 0f), child.Position);
+    }
+
+    [Fact]
     public void Look_ups_see_only_live_components_and_follow_the_documented_order()
     {
         var root = new GameObject("Root");
