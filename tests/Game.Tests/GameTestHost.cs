@@ -29,6 +29,26 @@ public static class GameTestHost
         return host;
     }
 
+    /// <summary>A host whose first scene holds only the data and audio managers: no splash, fader or telemetry.</summary>
+    public static HeadlessHost StartedWithManagers(int seed = 2024, string? dataFolder = null)
+    {
+        var host = CreateWithManagers(seed, dataFolder);
+        host.Start((int)SceneEnum.SplashScreen);
+        return host;
+    }
+
+    /// <summary>The same, not started yet, so a test can prepare the store first.</summary>
+    public static HeadlessHost CreateWithManagers(int seed = 2024, string? dataFolder = null)
+    {
+        var host = Create(seed, dataFolder);
+        SceneManager.RegisterBuilder((int)SceneEnum.SplashScreen, () =>
+        {
+            StartupSceneBuilder.BuildDataManagers();
+            StartupSceneBuilder.BuildAudio();
+        });
+        return host;
+    }
+
     public static string NewDataFolder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "quendrith-tests", Guid.NewGuid().ToString("N"));

@@ -33,9 +33,11 @@ public sealed class EngineRuntime : IDisposable
 
     public EngineRuntime(RuntimeOptions options)
     {
-        if (s_current != null && !s_current._disposed)
+        if (s_current is { _disposed: false } stale)
         {
-            throw new InvalidOperationException("Another engine runtime is still running; dispose it first.");
+            // Only one runtime lives in a process; one left running (a test that failed half way) is shut down.
+            Log.Warning("An engine runtime was still running; it was shut down.");
+            stale.Dispose();
         }
 
         Options = options;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Application.Audio;
 using Application.Data.Currency;
 using Application.Data.Energy;
 using Application.Data.Equipment;
@@ -7,16 +9,46 @@ using Application.Data.Settings;
 using Application.Data.Talents;
 using Application.Notifications;
 using Application.Telemetry;
+using Application.Widgets;
+using Game.Ftue;
 
 namespace Scenes;
 
-/// <summary>Scene 0: the persistent managers of the application, the telemetry object and the reminders.</summary>
+/// <summary>
+/// Scene 0: the persistent managers of the application, the screen fader, the splash with its tap,
+/// the telemetry object and the reminders. Everything wakes in the order it is made here, and starts
+/// in the same order in the first frame.
+/// </summary>
 public static class StartupSceneBuilder
 {
+    public const int FaderSortingOrder = 1000;
+
+    private static readonly Color FaderColor = Color.FromBytes(12, 14, 28);
+
     public static void Build()
     {
-        // The managers register in this order; the equipment record is loaded once the others have
-        // registered, and the missing sound settings are written after it.
+        BuildDataManagers();
+        BuildAudio();
+        BuildFader();
+        new GameObject("QualitySettings").AddComponent<QualitySettingsManager>();
+
+        BuildSplash();
+
+        // Attribution sends its start events, then analytics sends "app_open", then the reminders left
+        // by the last run are cancelled: components start in the order they were made.
+        var telemetry = new GameObject("Telemetry");
+        telemetry.AddComponent<SingletonForTelemetry>();
+        telemetry.AddComponent<FirebaseManager>();
+        telemetry.AddComponent<AdjustManager>();
+        telemetry.AddComponent<AmplitudeManager>();
+
+        new GameObject("Notifications").AddComponent<NotificationManager>();
+    }
+
+    /// <summary>The persistent managers of the player's data.</summary>
+    internal static void BuildDataManagers()
+    {
+        // The equipment record is loaded once the others have registered; missing sound settings are written after it.
         var managers = new GameObject("DataManagers");
         managers.AddComponent<CurrencyDataManager>();
         managers.AddComponent<GameDataManager>();
@@ -27,15 +59,64 @@ public static class StartupSceneBuilder
         managers.AddComponent<EnergyDataManager>();
         managers.AddComponent<EquipmentDataManager>();
         managers.AddComponent<SettingsDataManager>();
+    }
 
-        // Components start in the order they were made: attribution sends its start events, then
-        // analytics sends "app_open", then the reminders left by the last run are cancelled.
-        var telemetry = new GameObject("Telemetry");
-        telemetry.AddComponent<SingletonForTelemetry>();
-        telemetry.AddComponent<FirebaseManager>();
-        telemetry.AddComponent<AdjustManager>();
-        telemetry.AddComponent<AmplitudeManager>();
+    /// <summary>The music source and the sound banks, with clips made by the synthesiser.</summary>
+    internal static void BuildAudio()
+    {
+        var audio = new GameObject("Audio");
+        var source = audio.AddComponent<AudioSource>();
+        source.Loop = true;
+        audio.AddComponent<MusicManager>().Configure(source, SoundPresets.CalmLoop, SoundPresets.BrightLoop, SoundPresets.DriveLoop);
+        var sounds = audio.AddComponent<SoundManager>();
+        sounds.SetBank(SoundBank.UiButtonPositive, SoundPresets.Click);
+        sounds.SetBank(SoundBank.UiButtonNegative, SoundPresets.Negative);
+        sounds.SetBank(SoundBank.UiPopup, SoundPresets.Pop, SoundPresets.Swish);
+        sounds.SetBank(SoundBank.UiButtonStartGame, SoundPresets.Confirm);
+        sounds.SetBank(SoundBank.UiRoulette, SoundPresets.Tick);
+        sounds.SetBank(SoundBank.UiItemCollected, SoundPresets.Sparkle);
+        sounds.SetBank(SoundBank.UiReward, SoundPresets.Coin);
+        sounds.SetBank(SoundBank.GamePlayerDeath, SoundPresets.Death);
+        sounds.SetBank(SoundBank.GamePlayerLevelUp, SoundPresets.LevelUp);
+        sounds.SetBank(SoundBank.GamePlayerShoot, SoundPresets.Shoot);
+        sounds.SetBank(SoundBank.GamePlayerPickXp, SoundPresets.Pickup);
+        sounds.SetBank(SoundBank.GamePlayerHit, SoundPresets.Hit);
+        sounds.SetBank(SoundBank.GameEnemyHit, SoundPresets.Smack);
+        sounds.SetBank(SoundBank.GameEnemyDeath, SoundPresets.Burst);
+    }
 
-        new GameObject("Notifications").AddComponent<NotificationManager>();
+    /// <summary>Two full-screen covers over every canvas, each with a turning ring as its loading object.</summary>
+    private static void BuildFader()
+    {
+        var canvas = UiBuilder.Canvas("ScreenFader", FaderSortingOrder);
+        var fadeIn = Cover("FadeInBackground", canvas.RectTransform);
+        var fadeOut = Cover("FadeOutBackground", canvas.RectTransform);
+        canvas.GameObject.AddComponent<ScreenFader>().Configure(fadeIn, fadeOut);
+    }
+
+    private static CanvasGroup Cover(string name, RectTransform parent)
+    {
+        var cover = UiBuilder.Stretched(name, parent);
+        UiBuilder.Image(cover, FaderColor);
+        var group = cover.GameObject.AddComponent<CanvasGroup>();
+        var ring = UiBuilder.Placed("Loading", cover, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(120f, 120f));
+        UiBuilder.Image(ring, Color.FromBytes(240, 200, 110), Sprites.Ring(0.22f)).RaycastTarget = false;
+        var notch = UiBuilder.Placed("Notch", ring, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(26f, 26f));
+        UiBuilder.Image(notch, Color.White, Sprites.Circle).RaycastTarget = false;
+        ring.TweenLocalRotate(new Vector3(0f, 0f, -360f), 1.2f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaledTime();
+        return group;
+    }
+
+    private static void BuildSplash()
+    {
+        SplashArt.BuildWorld();
+        var canvas = UiBuilder.Canvas("Splash");
+        var tapArea = SplashArt.BuildInterface(canvas);
+        var tapButton = tapArea.GameObject.AddComponent<InteractableButton>();
+        tapButton.AnimateClick = false;
+
+        var splash = new GameObject("SplashScreen");
+        splash.AddComponent<SplashScreen>().Configure(tapButton);
+        splash.AddComponent<FtueManager>();
     }
 }

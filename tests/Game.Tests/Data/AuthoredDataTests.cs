@@ -7,7 +7,7 @@ namespace Game.Tests.Data;
 /// <summary>What the rest of the game takes for granted of the authored records.</summary>
 public sealed class AuthoredDataTests : IDisposable
 {
-    private readonly HeadlessHost _host = GameTestHost.Started();
+    private readonly HeadlessHost _host = GameTestHost.StartedWithManagers();
 
     public void Dispose() => _host.Dispose();
 

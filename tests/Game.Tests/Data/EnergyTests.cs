@@ -11,7 +11,7 @@ public sealed class EnergyTests : IDisposable
 
     public EnergyTests()
     {
-        _host = GameTestHost.Create();
+        _host = GameTestHost.CreateWithManagers();
         _clock = ManualClock.Install();
         GameContent.Use(energy: new EnergySettings { StartingEnergy = 5f, MaxEnergy = 10f, EnergyRecoverPerHour = 2f });
         _host.Start();

@@ -28,7 +28,7 @@ public sealed class EquipmentPersistenceTests
         try
         {
             string written;
-            using (var first = GameTestHost.Started(dataFolder: folder))
+            using (var first = GameTestHost.StartedWithManagers(dataFolder: folder))
             {
                 Assert.Equal(FreshRecord, Stored);
                 Store.GiveInitialEquipment();
@@ -42,7 +42,7 @@ public sealed class EquipmentPersistenceTests
                 first.Step();
             }
 
-            using var second = GameTestHost.Started(dataFolder: folder);
+            using var second = GameTestHost.StartedWithManagers(dataFolder: folder);
             Assert.Equal(written, Stored);
             Assert.Equal(written, Json.Serialize(Json.Deserialize<Equipment>(written)));
             Assert.Equal([0, -1, 200, -1, -1, -1], Store.GetEquippedPieces().Select(p => p.Id));
@@ -76,7 +76,7 @@ public sealed class EquipmentPersistenceTests
     [MemberData(nameof(DamagedRecords))]
     public void A_damaged_stored_record_is_kept_aside_logged_once_and_replaced_by_a_fresh_one(string name, string damaged)
     {
-        using var host = GameTestHost.Create();
+        using var host = GameTestHost.CreateWithManagers();
         var clock = ManualClock.Install();
         SettingsStore.SetString(EquipmentDataManager.Equipment, damaged);
         var asideKey = EquipmentDataManager.DamagedEquipmentPrefix + clock.UnixSeconds;
@@ -96,7 +96,7 @@ public sealed class EquipmentPersistenceTests
     [Fact]
     public void A_second_damaged_record_in_the_same_second_does_not_overwrite_the_first_kept_aside()
     {
-        using var host = GameTestHost.Create();
+        using var host = GameTestHost.CreateWithManagers();
         var clock = ManualClock.Install();
         var earlier = EquipmentDataManager.DamagedEquipmentPrefix + clock.UnixSeconds;
         SettingsStore.SetString(earlier, "first");

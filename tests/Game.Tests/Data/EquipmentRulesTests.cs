@@ -13,7 +13,7 @@ public sealed class EquipmentRulesTests : IDisposable
 
     public EquipmentRulesTests()
     {
-        _host = GameTestHost.Create();
+        _host = GameTestHost.CreateWithManagers();
         GameContent.Use(catalogue: Fixtures.Catalogue(
             Fixtures.Piece(0, EquipmentPieceType.Weapon, levels: [10, 12, 14, 16], traits:
             [

@@ -11,7 +11,7 @@ public sealed class EquipmentStoreTests : IDisposable
     private const int MillersSignet = 201;
     private const int LeatherCap = 300;
 
-    private readonly HeadlessHost _host = GameTestHost.Started();
+    private readonly HeadlessHost _host = GameTestHost.StartedWithManagers();
 
     public void Dispose() => _host.Dispose();
 

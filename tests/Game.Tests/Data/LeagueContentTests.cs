@@ -5,7 +5,7 @@ namespace Game.Tests.Data;
 
 public sealed class LeagueContentTests : IDisposable
 {
-    private readonly HeadlessHost _host = GameTestHost.Started();
+    private readonly HeadlessHost _host = GameTestHost.StartedWithManagers();
 
     public void Dispose() => _host.Dispose();
 

@@ -10,7 +10,7 @@ public sealed class LeagueTests : IDisposable
 
     public LeagueTests()
     {
-        _host = GameTestHost.Create();
+        _host = GameTestHost.CreateWithManagers();
         GameContent.Use(leagues: [Fixtures.League(0, 100), Fixtures.League(100, 250), Fixtures.League(250, 500)]);
         _host.Start();
     }

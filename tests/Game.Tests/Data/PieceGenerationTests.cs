@@ -5,7 +5,7 @@ namespace Game.Tests.Data;
 
 public sealed class PieceGenerationTests : IDisposable
 {
-    private readonly HeadlessHost _host = GameTestHost.Started(seed: 4242);
+    private readonly HeadlessHost _host = GameTestHost.StartedWithManagers(seed: 4242);
 
     public void Dispose() => _host.Dispose();
 

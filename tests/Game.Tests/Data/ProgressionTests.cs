@@ -6,7 +6,7 @@ namespace Game.Tests.Data;
 
 public sealed class ProgressionTests : IDisposable
 {
-    private readonly HeadlessHost _host = GameTestHost.Started();
+    private readonly HeadlessHost _host = GameTestHost.StartedWithManagers();
 
     public void Dispose() => _host.Dispose();
 

@@ -11,7 +11,7 @@ public sealed class StartupTests
     [Fact]
     public void The_start_up_scene_registers_the_data_managers_once_even_when_loaded_again()
     {
-        using var host = GameTestHost.Started();
+        using var host = GameTestHost.StartedWithManagers();
         var equipment = EquipmentDataManager.Instance;
         var first = new object[] { equipment, TalentsDataManager.Instance, LeaguesManager.Instance, ProgressionDataManager.Instance, EnergyDataManager.Instance };
         equipment.GiveInitialEquipment();

@@ -10,7 +10,7 @@ public sealed class TalentTests : IDisposable
 
     public TalentTests()
     {
-        _host = GameTestHost.Create();
+        _host = GameTestHost.CreateWithManagers();
         GameContent.Use(talents: Fixtures.Talents(
             [100, 200, 400],
             Fixtures.Talent(TalentType.Power, 2, 4, 7, 9),

@@ -11,7 +11,7 @@ public sealed class VeteranTalentTests
     [InlineData(1f, 0, false)]
     public void Veteran_starts_the_match_with_skills_when_its_value_is_above_zero(float entry, int level, bool startsWithSkills)
     {
-        using var host = GameTestHost.Create();
+        using var host = GameTestHost.CreateWithManagers();
         GameContent.Use(talents: Fixtures.Talents([1], Fixtures.Talent(TalentType.Veteran, entry)));
         host.Start();
         var rules = new GameObject("Talents").AddComponent<TalentManager>();

@@ -20,7 +20,7 @@ public sealed class FtueQueriesTests
     [InlineData(1000, true, true, true, true, true, true)]
     public void Queries_read_the_stored_step_at_every_call(int stored, bool controls, bool match, bool first, bool second, bool third, bool fourth)
     {
-        using var host = GameTestHost.Started();
+        using var host = GameTestHost.StartedWithManagers();
         var ftue = new GameObject("Ftue").AddComponent<FtueManager>();
         ftue.Initialize();
         GameDataManager.Instance.SaveFtueStep(stored);
@@ -35,7 +35,7 @@ public sealed class FtueQueriesTests
     [Fact]
     public void Skipping_stores_the_end_of_the_tutorial()
     {
-        using var host = GameTestHost.Started();
+        using var host = GameTestHost.StartedWithManagers();
         var ftue = new GameObject("Ftue").AddComponent<FtueManager>();
         ftue.Configure(skipFtue: true);
         ftue.Initialize();

@@ -12,16 +12,11 @@ internal sealed class WidgetStage : IDisposable
 {
     public WidgetStage()
     {
-        Host = GameTestHost.Started();
+        Host = GameTestHost.StartedWithManagers();
         Host.Resize(1080, 2316);
-
-        var audio = new GameObject("Audio");
-        Source = audio.AddComponent<AudioSource>();
-        Source.Loop = true;
-        Music = audio.AddComponent<MusicManager>();
-        Music.Configure(Source, SoundPresets.CalmLoop, SoundPresets.BrightLoop, SoundPresets.DriveLoop);
-        Sounds = audio.AddComponent<SoundManager>();
-        Sounds.SetBank(SoundBank.UiButtonPositive, SoundPresets.Click);
+        Music = MusicManager.Instance;
+        Sounds = SoundManager.Instance;
+        Source = Music.GetComponent<AudioSource>()!;
 
         Canvas = new GameObject("Canvas", new RectTransform()).AddComponent<Canvas>();
         Host.Step();

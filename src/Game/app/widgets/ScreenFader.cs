@@ -40,6 +40,7 @@ public sealed class ScreenFader : PersistentSingleton<ScreenFader>
         _fadeInAnimation.Kill();
         _fadeInBackground.GameObject.SetActive(true);
         _fadeInBackground.Alpha = 0f;
+        _fadeInBackground.BlocksRaycasts = true;
         _fadeInAnimation = _fadeInBackground.TweenFade(1f, FadeDuration).SetEase(Ease.OutQuad).SetUnscaledTime();
     }
 
@@ -56,6 +57,8 @@ public sealed class ScreenFader : PersistentSingleton<ScreenFader>
         var background = _fadeOutBackground;
         background.GameObject.SetActive(true);
         background.Alpha = 1f;
+        // Once uncovering starts the player sees the scene, so taps reach it.
+        background.BlocksRaycasts = false;
         _fadeOutAnimation = background.TweenFade(0f, FadeDuration)
             .SetEase(Ease.InQuad)
             .SetUnscaledTime()
