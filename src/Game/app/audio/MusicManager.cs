@@ -6,7 +6,8 @@ namespace Application.Audio;
 
 /// <summary>
 /// One background track at a time on one source; fades it out before every scene load. With music off
-/// no track starts. A track asked for during a fade waits for the fade and tries again.
+/// no track starts, but the track the scene asked for is remembered, so switching music on plays it.
+/// A track asked for during a fade waits for the fade and tries again.
 /// </summary>
 public sealed class MusicManager : PersistentSingleton<MusicManager>
 {
@@ -20,6 +21,7 @@ public sealed class MusicManager : PersistentSingleton<MusicManager>
     private AudioClip? _menuMusic;
     private AudioClip? _gameMusic;
     private bool _isVolumeGoingDown;
+    private AudioClip? _currentTrack;
 
     /// <summary>Set by the scene builder: the source and the three tracks.</summary>
     public void Configure(AudioSource audioSource, AudioClip splashScreenMusic, AudioClip menuMusic, AudioClip gameMusic)
@@ -36,11 +38,16 @@ public sealed class MusicManager : PersistentSingleton<MusicManager>
 
     public void PlayGameMusic() => PlayMusic(_gameMusic);
 
-    /// <summary>Plays the clip last given to the source (none if nothing ever was).</summary>
-    public void PlayCurrentMusic() => PlayMusic(_audioSource?.Clip);
+    /// <summary>Plays the track the current scene asked for, even if music was off when it asked.</summary>
+    public void PlayCurrentMusic() => PlayMusic(_currentTrack ?? _audioSource?.Clip);
 
     public void PlayMusic(AudioClip? track)
     {
+        if (track != null)
+        {
+            _currentTrack = track;
+        }
+
         if (!SettingsDataManager.Instance.IsMusicOn() || track == null || _audioSource == null)
         {
             return;
