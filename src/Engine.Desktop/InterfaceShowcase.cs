@@ -16,9 +16,9 @@ internal static class InterfaceShowcase
     /// <summary>Texts at several sizes with colour tags, filled bars, buttons, a clipped scroll grid and a cut-out mask.</summary>
     public static Canvas BuildShowcase()
     {
-        var canvas = NewCanvas("Showcase");
+        var canvas = InterfaceBuilder.Canvas("Showcase");
         var root = canvas.RectTransform;
-        var background = Stretch(Element("Background", root));
+        var background = InterfaceBuilder.Stretched("Background", root);
         var backdrop = background.GameObject.AddComponent<Image>();
         backdrop.Sprite = Sprites.VerticalGradient(Color.FromBytes(48, 64, 118), Color.FromBytes(12, 15, 32));
 
@@ -53,15 +53,15 @@ internal static class InterfaceShowcase
     /// </summary>
     public static Canvas BuildMenu(int tiles, int tweens)
     {
-        var canvas = NewCanvas("Menu");
+        var canvas = InterfaceBuilder.Canvas("Menu");
         var root = canvas.RectTransform;
-        var background = Stretch(Element("Background", root)).GameObject.AddComponent<Image>();
+        var background = InterfaceBuilder.Stretched("Background", root).GameObject.AddComponent<Image>();
         background.Color = Track;
-        var view = Element("View", root);
+        var view = InterfaceBuilder.Element("View", root);
         view.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 2000f), new Vector2(0.5f, 0.5f));
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
-        var content = Element("Content", view);
+        var content = InterfaceBuilder.Element("Content", view);
         content.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1000f, 100f));
         scroll.Content = content;
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
@@ -73,14 +73,14 @@ internal static class InterfaceShowcase
         var animated = 0;
         for (var i = 0; i < tiles; i++)
         {
-            var tile = Element($"Tile{i}", content);
+            var tile = InterfaceBuilder.Element($"Tile{i}", content);
             var face = tile.GameObject.AddComponent<Image>();
             face.Sprite = Sprites.RoundedRect(24);
             face.Type = ImageType.Sliced;
             face.Color = Panel;
             tile.GameObject.AddComponent<Button>();
 
-            var icon = Element("Icon", tile);
+            var icon = InterfaceBuilder.Element("Icon", tile);
             icon.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(100f, 100f), new Vector2(0.5f, 0.5f));
             var iconImage = icon.GameObject.AddComponent<Image>();
             iconImage.Sprite = (i % 3) switch { 0 => Sprites.Star, 1 => Sprites.Diamond, _ => Sprites.Heart };
@@ -88,7 +88,7 @@ internal static class InterfaceShowcase
 
             Label("Level", tile, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(160f, 40f), $"Lv.{(i % 99) + 1}", 30f, TextAnchor.MiddleCenter);
 
-            var badge = Element("Badge", tile);
+            var badge = InterfaceBuilder.Element("Badge", tile);
             badge.Place(new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(30f, 30f));
             var badgeImage = badge.GameObject.AddComponent<Image>();
             badgeImage.Sprite = Sprites.Circle;
@@ -112,49 +112,49 @@ internal static class InterfaceShowcase
 
     private static void BuildBars(RectTransform root)
     {
-        var panel = Element("Bars", root);
+        var panel = InterfaceBuilder.Element("Bars", root);
         panel.Place(new Vector2(0.5f, 1f), new Vector2(0f, -680f), new Vector2(960f, 380f));
-        Rounded(panel, Panel, 32);
+        InterfaceBuilder.RoundedPanel(panel, Panel, 32);
 
         Label("HealthLabel", panel, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(400f, 50f), "Health", 36f, TextAnchor.MiddleLeft);
-        var track = Element("HealthTrack", panel);
+        var track = InterfaceBuilder.Element("HealthTrack", panel);
         track.Place(new Vector2(0f, 1f), new Vector2(40f, -100f), new Vector2(600f, 56f));
-        Rounded(track, Track, 14);
-        var trail = Stretch(Element("Trail", track), 6f).GameObject.AddComponent<Image>();
+        InterfaceBuilder.RoundedPanel(track, Track, 14);
+        var trail = InterfaceBuilder.Stretched("Trail", track, 6f).GameObject.AddComponent<Image>();
         trail.Type = ImageType.Filled;
         trail.FillAmount = 0.9f;
-        var fill = Stretch(Element("Fill", track), 6f).GameObject.AddComponent<Image>();
+        var fill = InterfaceBuilder.Stretched("Fill", track, 6f).GameObject.AddComponent<Image>();
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0.62f;
         fill.Color = HealthGreen;
         Label("HealthValue", track, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 56f), "62", 34f, TextAnchor.MiddleCenter);
 
         Label("XpLabel", panel, new Vector2(0f, 1f), new Vector2(40f, -190f), new Vector2(400f, 50f), "Level <color=#FFD34D>7</color>", 36f, TextAnchor.MiddleLeft);
-        var xpTrack = Element("XpTrack", panel);
+        var xpTrack = InterfaceBuilder.Element("XpTrack", panel);
         xpTrack.Place(new Vector2(0f, 1f), new Vector2(40f, -260f), new Vector2(600f, 36f));
-        Rounded(xpTrack, Track, 10);
-        var xp = Stretch(Element("XpFill", xpTrack), 5f).GameObject.AddComponent<Image>();
+        InterfaceBuilder.RoundedPanel(xpTrack, Track, 10);
+        var xp = InterfaceBuilder.Stretched("XpFill", xpTrack, 5f).GameObject.AddComponent<Image>();
         xp.Type = ImageType.Filled;
         xp.FillOrigin = FillOrigin.Left;
         xp.FillAmount = 0.35f;
         xp.Color = Color.FromBytes(92, 164, 255);
 
-        var level = Element("Level", panel);
+        var level = InterfaceBuilder.Element("Level", panel);
         level.Place(new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(60f, 280f), new Vector2(0.5f, 0.5f));
-        Rounded(level, Track, 12);
-        var levelFill = Stretch(Element("LevelFill", level), 6f).GameObject.AddComponent<Image>();
+        InterfaceBuilder.RoundedPanel(level, Track, 12);
+        var levelFill = InterfaceBuilder.Stretched("LevelFill", level, 6f).GameObject.AddComponent<Image>();
         levelFill.Type = ImageType.Filled;
         levelFill.FillMethod = FillMethod.Vertical;
         levelFill.FillOrigin = FillOrigin.Bottom;
         levelFill.FillAmount = 0.7f;
         levelFill.Color = Color.FromBytes(200, 110, 255);
 
-        var timer = Element("Timer", panel);
+        var timer = InterfaceBuilder.Element("Timer", panel);
         timer.Place(new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(130f, 130f), new Vector2(0.5f, 0.5f));
         var ring = timer.GameObject.AddComponent<Image>();
         ring.Sprite = Sprites.Circle;
         ring.Color = Track;
-        var sweep = Stretch(Element("Sweep", timer), 8f).GameObject.AddComponent<Image>();
+        var sweep = InterfaceBuilder.Stretched("Sweep", timer, 8f).GameObject.AddComponent<Image>();
         sweep.Sprite = Sprites.Circle;
         sweep.Type = ImageType.Filled;
         sweep.FillMethod = FillMethod.Radial360;
@@ -166,18 +166,18 @@ internal static class InterfaceShowcase
 
     private static RectTransform BuildButtons(RectTransform root)
     {
-        var play = Element("Play", root);
+        var play = InterfaceBuilder.Element("Play", root);
         play.Place(new Vector2(0.5f, 1f), new Vector2(-250f, -1180f), new Vector2(360f, 140f), new Vector2(0.5f, 0.5f));
-        Rounded(play, Accent, 40);
+        InterfaceBuilder.RoundedPanel(play, Accent, 40);
         play.GameObject.AddComponent<Button>();
         var playLabel = Label("PlayLabel", play, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 140f), "Play", 60f, TextAnchor.MiddleCenter);
         playLabel.Font = Font.DefaultBold;
 
-        var shop = Element("Shop", root);
+        var shop = InterfaceBuilder.Element("Shop", root);
         shop.Place(new Vector2(0.5f, 1f), new Vector2(200f, -1180f), new Vector2(360f, 140f), new Vector2(0.5f, 0.5f));
-        Rounded(shop, Color.FromBytes(70, 110, 220), 40);
+        InterfaceBuilder.RoundedPanel(shop, Color.FromBytes(70, 110, 220), 40);
         shop.GameObject.AddComponent<Button>();
-        var star = Element("Star", shop);
+        var star = InterfaceBuilder.Element("Star", shop);
         star.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(80f, 80f), new Vector2(0.5f, 0.5f));
         star.GameObject.AddComponent<Image>().Sprite = Sprites.Star;
         Label("ShopLabel", shop, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(240f, 140f), "Shop", 52f, TextAnchor.MiddleCenter);
@@ -186,12 +186,12 @@ internal static class InterfaceShowcase
         int[] glyphs = [0x2699, 0x2665, 0x2694];
         for (var i = 0; i < names.Length; i++)
         {
-            var icon = Element(names[i], root);
+            var icon = InterfaceBuilder.Element(names[i], root);
             icon.Place(new Vector2(1f, 1f), new Vector2(-90f, -1000f - (i * 130f)), new Vector2(110f, 110f), new Vector2(0.5f, 0.5f));
             var disc = icon.GameObject.AddComponent<Image>();
             disc.Sprite = Sprites.Circle;
             disc.Color = Panel;
-            var glyph = Stretch(Element("Glyph", icon), 18f).GameObject.AddComponent<Image>();
+            var glyph = InterfaceBuilder.Stretched("Glyph", icon, 18f).GameObject.AddComponent<Image>();
             glyph.Sprite = Sprite.FromGlyph(glyphs[i]);
             glyph.Color = i == 1 ? Color.FromBytes(255, 90, 110) : Color.White;
         }
@@ -201,12 +201,12 @@ internal static class InterfaceShowcase
 
     private static void BuildGrid(RectTransform root)
     {
-        var view = Element("Inventory", root);
+        var view = InterfaceBuilder.Element("Inventory", root);
         view.Place(new Vector2(0.5f, 0f), new Vector2(-60f, 80f), new Vector2(840f, 780f), new Vector2(0.5f, 0f));
-        Rounded(view, Panel, 28);
+        InterfaceBuilder.RoundedPanel(view, Panel, 28);
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
-        var content = Element("Content", view);
+        var content = InterfaceBuilder.Element("Content", view);
         content.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(840f, 100f));
         scroll.Content = content;
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
@@ -217,9 +217,9 @@ internal static class InterfaceShowcase
         Color[] rarities = [Color.FromBytes(120, 130, 150), Color.FromBytes(70, 180, 90), Color.FromBytes(60, 130, 230), Color.FromBytes(170, 80, 230), Color.FromBytes(240, 170, 40)];
         for (var i = 0; i < 20; i++)
         {
-            var tile = Element($"Piece{i}", content);
-            Rounded(tile, rarities[i % rarities.Length], 22);
-            var icon = Element("Icon", tile);
+            var tile = InterfaceBuilder.Element($"Piece{i}", content);
+            InterfaceBuilder.RoundedPanel(tile, rarities[i % rarities.Length], 22);
+            var icon = InterfaceBuilder.Element("Icon", tile);
             icon.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
             icon.GameObject.AddComponent<Image>().Sprite = i % 2 == 0 ? Sprites.Diamond : Sprites.Star;
             Label("Level", tile, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(170f, 40f), $"Lv.{i + 1}", 30f, TextAnchor.MiddleCenter);
@@ -231,18 +231,18 @@ internal static class InterfaceShowcase
 
     private static void BuildMask(RectTransform root, RectTransform target)
     {
-        var mask = Element("Mask", root);
+        var mask = InterfaceBuilder.Element("Mask", root);
         mask.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 1250f));
         var cutout = mask.GameObject.AddComponent<CutoutMask>();
         cutout.Color = new Color(0f, 0f, 0f, 0.62f);
-        var iris = Element("Iris Shot", mask);
+        var iris = InterfaceBuilder.Element("Iris Shot", mask);
         iris.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var hole = Element("Hole", iris);
+        var hole = InterfaceBuilder.Element("Hole", iris);
         hole.SetSize(target.Width + 40f, target.Height + 40f);
         hole.LocalPosition = hole.Parent!.InverseTransformPoint(target.Position);
         cutout.Hole = hole;
 
-        var pointer = Element("Pointer", mask);
+        var pointer = InterfaceBuilder.Element("Pointer", mask);
         pointer.Place(Vector2.Zero, Vector2.Zero, new Vector2(80f, 80f), new Vector2(0.5f, 0.5f));
         pointer.LocalPosition = mask.InverseTransformPoint(target.Position) - new Vector3((target.Width * 0.5f) + 60f, 0f, 0f);
         var arrow = pointer.GameObject.AddComponent<Image>();
@@ -259,7 +259,7 @@ internal static class InterfaceShowcase
         Sprite[] icons = [Sprites.Star, Sprites.Diamond, Sprites.Triangle, Sprites.Arrow, Sprites.Check, Sprites.Cross, Sprites.Plus, Sprites.Heart, Sprites.Ring(0.3f), Sprites.Glow];
         for (var i = 0; i < icons.Length; i++)
         {
-            var icon = Element($"Icon{i}", parent);
+            var icon = InterfaceBuilder.Element($"Icon{i}", parent);
             icon.Place(Vector2.Zero, new Vector2(70f + (i * 94f), 905f), new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
             var image = icon.GameObject.AddComponent<Image>();
             image.Sprite = icons[i];
@@ -267,38 +267,10 @@ internal static class InterfaceShowcase
         }
     }
 
-    private static Canvas NewCanvas(string name) => new GameObject(name, new RectTransform()).AddComponent<Canvas>();
-
-    private static RectTransform Element(string name, Transform parent)
-    {
-        var rect = new RectTransform();
-        _ = new GameObject(name, rect);
-        rect.SetParent(parent, false);
-        return rect;
-    }
-
-    private static RectTransform Stretch(RectTransform rect, float inset = 0f)
-    {
-        rect.StretchToParent(inset, inset, inset, inset);
-        return rect;
-    }
-
-    private static void Rounded(RectTransform rect, Color color, int radius)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = Sprites.RoundedRect(radius);
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-    }
-
     private static Text Label(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, TextAnchor alignment)
     {
-        var rect = Element(name, parent);
+        var rect = InterfaceBuilder.Element(name, parent);
         rect.Place(anchor, position, size);
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Alignment = alignment;
-        return text;
+        return InterfaceBuilder.Label(rect, value, fontSize, Color.White, alignment);
     }
 }

@@ -72,17 +72,17 @@ public static class SplashArt
     public static RectTransform BuildInterface(Canvas canvas)
     {
         var root = canvas.RectTransform;
-        var title = UiBuilder.Placed("Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(1000f, 220f));
-        UiBuilder.Label(title, "Quendrith", 170f, TitleColor, bold: true);
-        var subtitle = UiBuilder.Placed("Subtitle", root, new Vector2(0.5f, 1f), new Vector2(0f, -590f), new Vector2(1000f, 80f));
-        UiBuilder.Label(subtitle, "a small world to win", 52f, new Color(1f, 1f, 1f, 0.8f));
+        var title = InterfaceBuilder.Placed("Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(1000f, 220f));
+        InterfaceBuilder.Label(title, "Quendrith", 170f, TitleColor, bold: true);
+        var subtitle = InterfaceBuilder.Placed("Subtitle", root, new Vector2(0.5f, 1f), new Vector2(0f, -590f), new Vector2(1000f, 80f));
+        InterfaceBuilder.Label(subtitle, "a small world to win", 52f, new Color(1f, 1f, 1f, 0.8f));
 
-        var hint = UiBuilder.Placed("TapToStart", root, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(900f, 110f));
-        var hintText = UiBuilder.Label(hint, TapToStartText, 76f, Color.White, bold: true);
+        var hint = InterfaceBuilder.Placed("TapToStart", root, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(900f, 110f));
+        var hintText = InterfaceBuilder.Label(hint, TapToStartText, 76f, Color.White, bold: true);
         hintText.TweenFade(0.35f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaledTime();
 
-        var tapArea = UiBuilder.Stretched("TapArea", root);
-        UiBuilder.Image(tapArea, Color.Clear);
+        var tapArea = InterfaceBuilder.Stretched("TapArea", root);
+        InterfaceBuilder.Image(tapArea, Color.Clear);
         return tapArea;
     }
 

@@ -88,7 +88,7 @@ public static class StartupSceneBuilder
     /// <summary>Two full-screen covers over every canvas, each with a turning ring as its loading object.</summary>
     private static void BuildFader()
     {
-        var canvas = UiBuilder.Canvas("ScreenFader", FaderSortingOrder);
+        var canvas = InterfaceBuilder.Canvas("ScreenFader", FaderSortingOrder);
         var fadeIn = Cover("FadeInBackground", canvas.RectTransform);
         var fadeOut = Cover("FadeOutBackground", canvas.RectTransform);
         canvas.GameObject.AddComponent<ScreenFader>().Configure(fadeIn, fadeOut);
@@ -96,13 +96,13 @@ public static class StartupSceneBuilder
 
     private static CanvasGroup Cover(string name, RectTransform parent)
     {
-        var cover = UiBuilder.Stretched(name, parent);
-        UiBuilder.Image(cover, FaderColor);
+        var cover = InterfaceBuilder.Stretched(name, parent);
+        InterfaceBuilder.Image(cover, FaderColor);
         var group = cover.GameObject.AddComponent<CanvasGroup>();
-        var ring = UiBuilder.Placed("Loading", cover, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(120f, 120f));
-        UiBuilder.Image(ring, Color.FromBytes(240, 200, 110), Sprites.Ring(0.22f)).RaycastTarget = false;
-        var notch = UiBuilder.Placed("Notch", ring, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(26f, 26f));
-        UiBuilder.Image(notch, Color.White, Sprites.Circle).RaycastTarget = false;
+        var ring = InterfaceBuilder.Placed("Loading", cover, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(120f, 120f));
+        InterfaceBuilder.Image(ring, Color.FromBytes(240, 200, 110), Sprites.Ring(0.22f)).RaycastTarget = false;
+        var notch = InterfaceBuilder.Placed("Notch", ring, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(26f, 26f));
+        InterfaceBuilder.Image(notch, Color.White, Sprites.Circle).RaycastTarget = false;
         ring.TweenLocalRotate(new Vector3(0f, 0f, -360f), 1.2f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaledTime();
         return group;
     }
@@ -110,7 +110,7 @@ public static class StartupSceneBuilder
     private static void BuildSplash()
     {
         SplashArt.BuildWorld();
-        var canvas = UiBuilder.Canvas("Splash");
+        var canvas = InterfaceBuilder.Canvas("Splash");
         var tapArea = SplashArt.BuildInterface(canvas);
         var tapButton = tapArea.GameObject.AddComponent<InteractableButton>();
         tapButton.AnimateClick = false;

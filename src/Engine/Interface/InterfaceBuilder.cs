@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Scenes;
+namespace Engine;
 
-/// <summary>Small helpers the scene builders compose interfaces with; units are the canvas's reference units.</summary>
-public static class UiBuilder
+/// <summary>Small helpers that scene builders compose interfaces with; units are the canvas's reference units.</summary>
+public static class InterfaceBuilder
 {
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {
