@@ -18,6 +18,8 @@ public sealed class DebugConsoleLayer : IDesktopLayer
 
     private float _scroll;
     private string? _lastRun;
+    private IReadOnlyList<DebugCommand>? _source;
+    private DebugCommand[] _listed = [];
 
     public int Order => 1000;
 
@@ -45,7 +47,7 @@ public sealed class DebugConsoleLayer : IDesktopLayer
         var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var y = Margin + 70 - (int)_scroll;
         string? group = null;
-        foreach (var command in DebugConsole.Commands)
+        foreach (var command in Listed())
         {
             if (command.Group != group)
             {
@@ -72,6 +74,20 @@ public sealed class DebugConsoleLayer : IDesktopLayer
         }
 
         return true;
+    }
+
+    /// <summary>The commands grouped, groups in the order they first appear, commands in declaration order within each.</summary>
+    private DebugCommand[] Listed()
+    {
+        var commands = DebugConsole.Commands;
+        if (!ReferenceEquals(commands, _source))
+        {
+            _source = commands;
+            var groups = commands.Select(c => c.Group).Distinct().ToList();
+            _listed = commands.OrderBy(c => groups.IndexOf(c.Group)).ToArray();
+        }
+
+        return _listed;
     }
 
     public void Dispose()
