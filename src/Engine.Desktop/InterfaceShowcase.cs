@@ -59,16 +59,7 @@ internal static class InterfaceShowcase
         background.Color = Track;
         var view = InterfaceBuilder.Element("View", root);
         view.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 2000f), new Vector2(0.5f, 0.5f));
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = InterfaceBuilder.Element("Content", view);
-        content.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1000f, 100f));
-        scroll.Content = content;
-        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(175f, 175f);
-        grid.Spacing = new Vector2(20f, 20f);
-        grid.Padding = Padding.All(20f);
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var (scroll, content) = ScrollGrid(view, 1000f, 20f, 20f);
 
         var animated = 0;
         for (var i = 0; i < tiles; i++)
@@ -204,16 +195,7 @@ internal static class InterfaceShowcase
         var view = InterfaceBuilder.Element("Inventory", root);
         view.Place(new Vector2(0.5f, 0f), new Vector2(-60f, 80f), new Vector2(840f, 780f), new Vector2(0.5f, 0f));
         InterfaceBuilder.RoundedPanel(view, Panel, 28);
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = InterfaceBuilder.Element("Content", view);
-        content.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(840f, 100f));
-        scroll.Content = content;
-        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(175f, 175f);
-        grid.Spacing = new Vector2(26f, 26f);
-        grid.Padding = Padding.All(24f);
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var (scroll, content) = ScrollGrid(view, 840f, 26f, 24f);
         Color[] rarities = [Color.FromBytes(120, 130, 150), Color.FromBytes(70, 180, 90), Color.FromBytes(60, 130, 230), Color.FromBytes(170, 80, 230), Color.FromBytes(240, 170, 40)];
         for (var i = 0; i < 20; i++)
         {
@@ -265,6 +247,22 @@ internal static class InterfaceShowcase
             image.Sprite = icons[i];
             image.Color = i % 2 == 0 ? Accent : Color.FromBytes(140, 200, 255);
         }
+    }
+
+    /// <summary>A vertical scroll view over a grid of 175-unit cells that grows with its tiles.</summary>
+    private static (ScrollRect Scroll, RectTransform Content) ScrollGrid(RectTransform view, float width, float spacing, float padding)
+    {
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = InterfaceBuilder.Element("Content", view);
+        content.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, 100f));
+        scroll.Content = content;
+        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(175f, 175f);
+        grid.Spacing = new Vector2(spacing, spacing);
+        grid.Padding = Padding.All(padding);
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        return (scroll, content);
     }
 
     private static Text Label(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, TextAnchor alignment)
