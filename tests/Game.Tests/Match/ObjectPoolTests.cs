@@ -18,8 +18,7 @@ public sealed class ObjectPoolTests : IDisposable
 
     private static GameObject Template(string name, float autoDestroyTime = 0f)
     {
-        var template = new GameObject(name);
-        template.SetActive(false);
+        var template = GameObject.CreateTemplate(name);
         template.AddComponent<AutoDestroyPooledObject>().Configure(autoDestroyTime);
         return template;
     }
@@ -125,8 +124,7 @@ public sealed class ObjectPoolTests : IDisposable
     [Fact]
     public void A_multiple_particle_effect_goes_back_in_the_first_frame_none_plays()
     {
-        var template = new GameObject("Smoke");
-        template.SetActive(false);
+        var template = GameObject.CreateTemplate("Smoke");
         var quick = new GameObject("Quick").AddComponent<ParticleSystem>();
         var slow = new GameObject("Slow").AddComponent<ParticleSystem>();
         quick.Transform.SetParent(template.Transform, false);
@@ -157,8 +155,7 @@ public sealed class ObjectPoolTests : IDisposable
     [Fact]
     public void A_particle_effect_without_a_template_never_goes_back()
     {
-        var template = new GameObject("Glow");
-        template.SetActive(false);
+        var template = GameObject.CreateTemplate("Glow");
         var system = template.AddComponent<ParticleSystem>();
         system.Duration = 0.1f;
         system.StartLifetime = new FloatRange(0.1f);

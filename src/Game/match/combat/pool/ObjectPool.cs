@@ -55,6 +55,12 @@ public sealed class ObjectPool : Behaviour
             return;
         }
 
+        if (!prefab.IsAlive)
+        {
+            Log.Error("The destroyed template {0} cannot be registered with the object pool.", prefab.Name);
+            return;
+        }
+
         var count = Math.Max(0, prewarmCount);
         var pool = new TemplatePool(this, prefab, count);
         _pooledObjects[prefab] = pool;
@@ -126,7 +132,17 @@ public sealed class ObjectPool : Behaviour
     {
         if (prefab != null && _pooledObjects.TryGetValue(prefab, out pool!))
         {
-            return true;
+            if (prefab.IsAlive)
+            {
+                return true;
+            }
+
+            if (_reportedMissing.Add(prefab))
+            {
+                Log.Error("The object pool's template {0} was destroyed, so nothing is taken or given back for it.", prefab.Name);
+            }
+
+            return false;
         }
 
         pool = null!;
@@ -170,7 +186,8 @@ public sealed class ObjectPool : Behaviour
 
         private GameObject Create()
         {
-            var copy = Object.Instantiate(_template);
+            // Only live templates reach here (see TryGetPool).
+            var copy = Object.Instantiate(_template)!;
             if (copy.ActiveSelf)
             {
                 // A template left active still gives copies that show only when taken.
