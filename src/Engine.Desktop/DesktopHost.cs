@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioBackend? _audio;
     private bool _drawingLast;
     private Action? _drawFrame;
+    private readonly List<string> _captures = new();
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -134,6 +135,14 @@ public sealed class DesktopHost : IDisposable
         {
             SaveScreenshot(_options.ScreenshotPath);
         }
+
+        ScreenCapture.TakePending(_captures);
+        foreach (var path in _captures)
+        {
+            SaveScreenshot(path);
+        }
+
+        _captures.Clear();
 
         Raylib.EndDrawing();
     }

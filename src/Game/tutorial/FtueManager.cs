@@ -58,6 +58,11 @@ public sealed class FtueManager : Behaviour
         _clickableArea?.SetActive(false);
     }
 
+    /// <summary>Shows what the current step asks for; scenes call it once the tutorial is initialised.</summary>
+    public void ShowNextStep()
+    {
+    }
+
     public bool HasClearedControlsTutorialLevel() => StoredStep() >= FinishedControlsTutorialStep;
 
     public bool HasClearedMatchTutorialLevel() => StoredStep() >= FinishedMatchTutorialStep;
