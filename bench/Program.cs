@@ -1,6 +1,6 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, settings.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -10,6 +10,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["trees"] = BehaviourTreeBench.Run,
+    ["engine-match"] = EngineMatchBench.Run,
     ["settings"] = SettingsBench.Run,
 };
 
