@@ -223,7 +223,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         GuardServices(static services => services.Quit());
-        Settings.Flush();
+        Settings.Save();
     }
 
     /// <summary>Logs a caught exception with its stack and hands it to the crash reporter; the frame goes on.</summary>
@@ -287,9 +287,10 @@ public sealed class EngineRuntime : IDisposable
             Guard(system, static s => s.OnShutdown());
         }
 
-        Settings.Flush();
         Routines.StopAll();
         Objects.DestroyAll();
+        // Last: what the objects' OnDisable and OnDestroy wrote is kept too.
+        Settings.Save();
         GuardServices(static services => services.Shutdown());
         _disposed = true;
         if (s_current == this)
