@@ -46,7 +46,7 @@ internal static class FtueArt
         hand.LocalRotation = QuaternionMath.Euler(0f, 0f, degrees);
         Shape("Rim", hand, Vector2.Zero, new Vector2(size, size), FtuePalette.DeepNavy, HandRim);
         Shape("Fill", hand, Vector2.Zero, new Vector2(size, size), FtuePalette.Glove, HandFill);
-        Shape("Cuff", hand, new Vector2(size * 0.03f, -size * 0.36f), new Vector2(size * 0.36f, size * 0.12f), FtuePalette.AccentGold, Sprites.RoundedRect(8));
+        Shape("Cuff", hand, new Vector2(size * 0.03f, -size * 0.31f), new Vector2(size * 0.4f, size * 0.13f), FtuePalette.AccentGold, Sprites.RoundedRect(8)).Type = ImageType.Sliced;
         return hand;
     }
 

@@ -32,8 +32,8 @@ internal static class FtueCharacterArt
         body.Place(new Vector2(0.5f, 0f), Vector2.Zero, FigureSize, new Vector2(0.5f, 0f));
 
         FtueArt.Shape("Stem", body, new Vector2(0f, 150f), new Vector2(14f, 50f), FtuePalette.Bark, Sprites.RoundedRect(6));
-        FtueArt.Shape("Leaf Back", body, new Vector2(26f, 178f), new Vector2(60f, 92f), FtuePalette.Grass, Sprites.Diamond, -35f);
-        FtueArt.Shape("Leaf Front", body, new Vector2(-22f, 182f), new Vector2(66f, 100f), FtuePalette.Leaves, Sprites.Diamond, 28f);
+        FtueArt.Shape("Leaf Back", body, new Vector2(30f, 180f), new Vector2(46f, 96f), FtuePalette.Grass, Sprites.Circle, -48f);
+        FtueArt.Shape("Leaf Front", body, new Vector2(-26f, 184f), new Vector2(50f, 106f), FtuePalette.Leaves, Sprites.Circle, 42f);
 
         Arm("Arm Left", body, -146f, -25f);
         Arm("Arm Right", body, 146f, 25f);

@@ -28,7 +28,7 @@ public static class FtueOverlayBuilder
 
     private const int CornerRadius = 24;
     private const float RimWidth = 6f;
-    private const float PointerHandSize = 190f;
+    private const float PointerHandSize = 230f;
     private const float PointerTilt = 18f;
     private const float PointerPressDistance = 30f;
     private const float PointerBeat = 0.8f;
@@ -39,7 +39,7 @@ public static class FtueOverlayBuilder
     private static readonly Vector2 BottomCentre = new(0.5f, 0f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 FigureFeet = new(-290f, 440f);
-    private static readonly Vector2 BubbleCentre = new(70f, 1010f);
+    private static readonly Vector2 BubbleCentre = new(80f, 1130f);
     private static readonly Vector2 BubbleSize = new(840f, 360f);
     private static readonly Vector2 HintsCentre = new(0f, 600f);
 
