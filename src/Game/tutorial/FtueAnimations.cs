@@ -32,11 +32,15 @@ internal static class FtueAnimations
 
     /// <summary>The dialog's backdrop: a slow fade in, a quick fade out; it takes taps until it is told to hide.</summary>
     public static AnimatorController Backdrop()
-        => Fading("FtueBackdrop", SlowLength, irisPath: null);
+        => Fading("FtueBackdrop", SlowLength, hole: null);
 
-    /// <summary>A dark mask: it takes taps outside its hole until it hides; its ring closes in on the hole as it appears.</summary>
-    public static AnimatorController Mask(string ringPath)
-        => Fading("FtueMask", QuickLength, irisPath: ringPath);
+    /// <summary>
+    /// A dark mask: it takes taps outside its hole until it hides; its ring closes in on the hole as it
+    /// appears. While it waits to appear it has no hole at all, so a hole left where the last lesson put
+    /// it lets no tap through.
+    /// </summary>
+    public static AnimatorController Mask(string holePath, string ringPath)
+        => Fading("FtueMask", QuickLength, (holePath, ringPath));
 
     /// <summary>A panel, a text or a symbol that pops in and fades out; an optional clip plays in a loop while it is shown.</summary>
     public static AnimatorController Pop(string name, AnimationClip? shownLoop = null)
@@ -122,19 +126,21 @@ internal static class FtueAnimations
     /// it waits to appear and while it is shown, and goes off the moment it is told to hide, so an
     /// invisible layer never keeps a tap from what lies beneath.
     /// </summary>
-    private static AnimatorController Fading(string name, float appearLength, string? irisPath)
+    private static AnimatorController Fading(string name, float appearLength, (string Path, string RingPath)? hole)
     {
         var waiting = StillAlpha(WaitingState, 0f).AnimateActive(TapShield, (0f, true));
         var appear = new AnimationClip("Appear")
             .AnimateAlpha(string.Empty, typeof(CanvasGroup), (0f, 0f), (appearLength, 1f))
             .AnimateActive(TapShield, (0f, true));
-        if (irisPath != null)
+        var shown = StillAlpha(ShownState, 1f).AnimateActive(TapShield, (0f, true));
+        if (hole is var (holePath, ringPath))
         {
-            appear.AnimateScale(irisPath, (0f, Flat(1.8f)), (appearLength * 0.8f, Flat(0.95f)), (appearLength, Flat(1f)));
-            waiting.AnimateScale(irisPath, (0f, Flat(1.8f)));
+            waiting.AnimateActive(holePath, (0f, false)).AnimateScale(ringPath, (0f, Flat(1.8f)));
+            appear.AnimateActive(holePath, (0f, true))
+                .AnimateScale(ringPath, (0f, Flat(1.8f)), (appearLength * 0.8f, Flat(0.95f)), (appearLength, Flat(1f)));
+            shown.AnimateActive(holePath, (0f, true));
         }
 
-        var shown = StillAlpha(ShownState, 1f).AnimateActive(TapShield, (0f, true));
         var hide = new AnimationClip("Hide")
             .AnimateAlpha(string.Empty, typeof(CanvasGroup), (0f, 1f), (QuickLength, 0f))
             .AnimateActive(TapShield, (0f, false));

@@ -229,7 +229,7 @@ public static class FtueOverlayBuilder
         shade.Hole = hole;
         shield.Hole = hole;
 
-        var animator = Animated(rect, FtueAnimations.Mask($"{IrisShot}/{Hole}/Ring"));
+        var animator = Animated(rect, FtueAnimations.Mask($"{IrisShot}/{Hole}", $"{IrisShot}/{Hole}/Ring"));
         rect.GameObject.SetActive(false);
         return animator;
     }

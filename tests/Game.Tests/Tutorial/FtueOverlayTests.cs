@@ -122,6 +122,21 @@ public sealed class FtueOverlayTests
         Assert.Equal([200], stage.StepsShown);
     }
 
+    [Fact]
+    public void A_mask_waiting_to_appear_lets_no_tap_through_where_its_hole_was_last()
+    {
+        using var stage = new FtueStage();
+        stage.Show(402);
+        stage.Host.RunFor(0.4);
+        stage.Show(203);
+        stage.Tap("Equipment");
+        Assert.Equal(0, stage.Clicks["Equipment"]);
+
+        stage.Host.RunFor(0.4);
+        stage.Tap("Talents");
+        Assert.Equal(1, stage.Clicks["Talents"]);
+    }
+
     [Theory]
     [InlineData(300, 301)]
     [InlineData(500, 501)]
