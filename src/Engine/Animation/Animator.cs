@@ -44,6 +44,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<AnimationClip, ClipBindings> _bindings = new();
     private readonly Dictionary<string, Action<AnimationEvent>> _receivers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action<AnimationEvent>> _handlers = new(StringComparer.Ordinal);
+    [NotCopied]
     private HashSet<int>? _warned;
 
     [NotCopied]

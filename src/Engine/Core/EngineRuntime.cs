@@ -287,9 +287,10 @@ public sealed class EngineRuntime : IDisposable
             Guard(system, static s => s.OnShutdown());
         }
 
-        Settings.Flush();
         Routines.StopAll();
         Objects.DestroyAll();
+        // Last: what the objects' OnDisable and OnDestroy wrote is kept too.
+        Settings.Flush();
         GuardServices(static services => services.Shutdown());
         _disposed = true;
         if (s_current == this)

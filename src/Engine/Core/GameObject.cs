@@ -18,12 +18,17 @@ public sealed class GameObject : Object
     }
 
     /// <summary>Creates an object whose transform is of a derived kind (the interface uses this).</summary>
-    public GameObject(string name, Transform? transform)
+    public GameObject(string name, Transform? transform) : this(name, transform, activeSelf: true)
+    {
+    }
+
+    internal GameObject(string name, Transform? transform, bool activeSelf)
     {
         Name = name;
         var runtime = EngineRuntime.Current;
         SceneHandle = runtime.Scenes.ActiveSceneHandle;
-        ActiveInHierarchyFlag = true;
+        ActiveSelfFlag = activeSelf;
+        ActiveInHierarchyFlag = activeSelf;
         Transform = transform ?? new Transform();
         Transform.Attach(this);
         ComponentList.Add(Transform);
@@ -32,6 +37,12 @@ public sealed class GameObject : Object
     }
 
     public Transform Transform { get; private set; }
+
+    /// <summary>
+    /// Whether this object belongs to a template: an asset to copy, never shown, never found by scene
+    /// queries, and kept across scene loads.
+    /// </summary>
+    public bool IsTemplate => Transform.Root.GameObject.SceneHandle == SceneRegistry.TemplateHandle;
 
     public bool ActiveSelf => ActiveSelfFlag;
 
@@ -55,10 +66,40 @@ public sealed class GameObject : Object
     /// <summary>The build number of the scene that holds this object, or -1 for the persistent set.</summary>
     public int SceneBuildIndex => EngineRuntime.Current.Scenes.BuildIndexOf(this);
 
+    /// <summary>
+    /// A new, inactive root kept as a template (see <see cref="IsTemplate"/>). Build its parts under it,
+    /// then copy it with <see cref="Object.Instantiate{T}(T)"/>.
+    /// </summary>
+    public static GameObject CreateTemplate(string name)
+    {
+        var template = new GameObject(name, null, activeSelf: false);
+        template.SceneHandle = SceneRegistry.TemplateHandle;
+        return template;
+    }
+
+    /// <summary>Turns this object's root into a template: it is hidden for good (OnDisable runs if it was shown).</summary>
+    public void MarkAsTemplate()
+    {
+        var root = Transform.Root.GameObject;
+        if (root != this)
+        {
+            Log.Warning("{0} becomes a template with its root {1}.", Name, root.Name);
+        }
+
+        root.SetActive(false);
+        root.SceneHandle = SceneRegistry.TemplateHandle;
+    }
+
     public void SetActive(bool value)
     {
         if (ActiveSelfFlag == value || !IsAlive)
         {
+            return;
+        }
+
+        if (value && Transform.Parent == null && SceneHandle == SceneRegistry.TemplateHandle)
+        {
+            Log.Error("{0} is a template and stays hidden: show a copy of it made with Object.Instantiate.", Name);
             return;
         }
 

@@ -1,29 +1,24 @@
-using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace Engine;
 
 /// <summary>
-/// Copies an object tree. Each component's own fields are copied: references into the copied tree are
-/// remapped to the copies, references outside it are kept; arrays and lists get new instances;
-/// classes marked [CopiedByValue] are copied field by field; events, [NotCopied] fields and other
-/// collections keep what the copy's own constructor gave them. Nothing wakes until the whole tree is built.
+/// Copies an object tree by the compiled copy plans of its component types (see <see cref="CopyPlan"/>):
+/// references into the copied tree are remapped to the copies, references outside it are kept.
+/// Nothing in the copy wakes until the whole tree is built and its fields are set.
 /// </summary>
 internal static class Instantiator
 {
-    private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly Stack<CopyBuffer> Buffers = new();
 
-    public static T Instantiate<T>(T template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
+    public static T? Instantiate<T>(T template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
         where T : Object
     {
         ArgumentNullException.ThrowIfNull(template);
         if (!template.IsAlive)
         {
-            throw new InvalidOperationException($"Cannot copy the destroyed object {template.Name}.");
+            Log.Error("{0} ({1}) cannot be copied: it was destroyed.", template.Name, template.GetType().Name);
+            return null;
         }
 
         var sourceRoot = template switch
@@ -34,18 +29,21 @@ internal static class Instantiator
         };
 
         var objects = EngineRuntime.Current.Objects;
-        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
-        GameObject cloneRoot;
+        var buffer = Buffers.Count > 0 ? Buffers.Pop() : new CopyBuffer();
         objects.BeginDeferredActivation();
         try
         {
-            cloneRoot = CreateTree(sourceRoot, null, map, pairs);
-            foreach (var (source, copy) in pairs)
+            var stamp = CopyValues.NextStamp();
+            var cloneRoot = CreateTree(sourceRoot, null, stamp, buffer);
+            var sources = buffer.Sources;
+            var copies = buffer.Copies;
+            var plans = buffer.Plans;
+            for (var i = 0; i < sources.Count; i++)
             {
-                CopyFields(source, copy, map);
+                plans[i].CopyFields?.Invoke(sources[i], copies[i]);
             }
 
+            var result = (T)template.CopyTarget!;
             if (parent != null)
             {
                 cloneRoot.Transform.SetParent(parent, worldPositionStays);
@@ -61,202 +59,102 @@ internal static class Instantiator
                 cloneRoot.Transform.Rotation = rotation.Value;
             }
 
-            foreach (var (source, copy) in pairs)
+            sourceRoot.CopyTarget = null;
+            for (var i = 0; i < sources.Count; i++)
             {
-                copy.InvokeOnCloned(source);
+                // Let go of the copies, so that a template does not keep its latest copy alive.
+                sources[i].CopyTarget = null;
+                sources[i].GameObject.CopyTarget = null;
             }
+
+            for (var i = 0; i < sources.Count; i++)
+            {
+                copies[i].InvokeOnCloned(sources[i]);
+            }
+
+            return result;
         }
         finally
         {
             objects.EndDeferredActivation();
+            buffer.Clear();
+            Buffers.Push(buffer);
         }
-
-        return (T)map[template];
     }
 
-    private static GameObject CreateTree(GameObject source, Transform? parent, Dictionary<Object, Object> map, List<(Component, Component)> pairs)
+    private static GameObject CreateTree(GameObject source, Transform? parent, int stamp, CopyBuffer buffer)
     {
-        var transform = (Transform)Activator.CreateInstance(source.Transform.GetType())!;
-        var copy = new GameObject(source.Name, transform) { Layer = source.Layer };
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        var transformPlan = CopyPlan.For(source.Transform.GetType());
+        var copy = new GameObject(source.Name, (Transform)transformPlan.Create!(), source.ActiveSelfFlag) { Layer = source.Layer };
+        CopyValues.Link(source, copy, stamp);
+        CopyValues.Link(source.Transform, copy.Transform, stamp);
         copy.Transform.CopyLocalPose(source.Transform);
-        pairs.Add((source.Transform, copy.Transform));
+        buffer.Add(source.Transform, copy.Transform, transformPlan);
         if (parent != null)
         {
             copy.Transform.SetParent(parent, false);
         }
 
-        if (!source.ActiveSelf)
+        var components = source.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            copy.SetActive(false);
-        }
-
-        foreach (var component in source.ComponentList)
-        {
+            var component = components[i];
             if (component is Transform || !component.IsAlive)
             {
                 continue;
             }
 
-            var componentCopy = (Component)Activator.CreateInstance(component.GetType())!;
+            var plan = CopyPlan.For(component.GetType());
+            if (plan.Create == null)
+            {
+                Log.Error("{0} on {1} cannot be copied ({2}); the copy goes without it.", component.GetType().Name, source.Name, plan.Problem);
+                continue;
+            }
+
+            var componentCopy = (Component)plan.Create();
             if (component is Behaviour behaviour)
             {
                 ((Behaviour)componentCopy).Enabled = behaviour.Enabled;
             }
 
             copy.AddComponentInstance(componentCopy);
-            map[component] = componentCopy;
-            pairs.Add((component, componentCopy));
+            CopyValues.Link(component, componentCopy, stamp);
+            buffer.Add(component, componentCopy, plan);
         }
 
-        foreach (var child in source.Transform.ChildList)
+        var children = source.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            CreateTree(child.GameObject, copy.Transform, map, pairs);
+            if (children[i].IsAlive)
+            {
+                CreateTree(children[i].GameObject, copy.Transform, stamp, buffer);
+            }
         }
 
         return copy;
     }
 
-    private static void CopyFields(object source, object copy, Dictionary<Object, Object> map)
+    /// <summary>The components of one copy, source and copy side by side; reused from copy to copy.</summary>
+    private sealed class CopyBuffer
     {
-        foreach (var plan in PlanFor(source.GetType()))
+        public List<Component> Sources { get; } = new();
+
+        public List<Component> Copies { get; } = new();
+
+        public List<CopyPlan> Plans { get; } = new();
+
+        public void Add(Component source, Component copy, CopyPlan plan)
         {
-            var value = plan.Field.GetValue(source);
-            plan.Field.SetValue(copy, CopyValue(value, plan.Kind, map));
-        }
-    }
-
-    private static object? CopyValue(object? value, FieldKind kind, Dictionary<Object, Object> map)
-    {
-        if (value == null)
-        {
-            return null;
-        }
-
-        switch (kind)
-        {
-            case FieldKind.Plain:
-                return value;
-            case FieldKind.Reference:
-                return value is Object engineObject && map.TryGetValue(engineObject, out var mapped) ? mapped : value;
-            case FieldKind.Array:
-            {
-                var array = (Array)value;
-                var result = (Array)array.Clone();
-                var elementKind = KindOf(array.GetType().GetElementType()!);
-                if (elementKind != FieldKind.Plain)
-                {
-                    for (var i = 0; i < result.Length; i++)
-                    {
-                        result.SetValue(CopyValue(array.GetValue(i), elementKind, map), i);
-                    }
-                }
-
-                return result;
-            }
-
-            case FieldKind.List:
-            {
-                var list = (IList)value;
-                var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                var elementKind = KindOf(value.GetType().GetGenericArguments()[0]);
-                foreach (var item in list)
-                {
-                    result.Add(CopyValue(item, elementKind, map));
-                }
-
-                return result;
-            }
-
-            case FieldKind.ByValue:
-            {
-                var result = MemberwiseCloneMethod.Invoke(value, null)!;
-                CopyFields(value, result, map);
-                return result;
-            }
-
-            default:
-                return value;
-        }
-    }
-
-    private static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, BuildPlan);
-
-    private static FieldPlan[] BuildPlan(Type type)
-    {
-        var plans = new List<FieldPlan>();
-        for (var current = type; current != null && !IsEngineBase(current); current = current.BaseType)
-        {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsDefined(typeof(NotCopiedAttribute), inherit: false))
-                {
-                    continue;
-                }
-
-                var kind = KindOf(field.FieldType);
-                if (kind != FieldKind.Skip)
-                {
-                    plans.Add(new FieldPlan(field, kind));
-                }
-            }
+            Sources.Add(source);
+            Copies.Add(copy);
+            Plans.Add(plan);
         }
 
-        return plans.ToArray();
-    }
-
-    private static bool IsEngineBase(Type type)
-        => type == typeof(Object) || type == typeof(Component) || type == typeof(Behaviour) || type == typeof(Transform) || type == typeof(object);
-
-    private static FieldKind KindOf(Type type)
-    {
-        if (typeof(Delegate).IsAssignableFrom(type))
+        public void Clear()
         {
-            return FieldKind.Skip;
+            Sources.Clear();
+            Copies.Clear();
+            Plans.Clear();
         }
-
-        if (type.IsValueType || type == typeof(string))
-        {
-            return FieldKind.Plain;
-        }
-
-        if (type.IsArray)
-        {
-            return FieldKind.Array;
-        }
-
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            return FieldKind.List;
-        }
-
-        if (IsCollectionOfOtherKind(type))
-        {
-            return FieldKind.Skip;
-        }
-
-        if (type.IsDefined(typeof(CopiedByValueAttribute), inherit: true) && !typeof(Object).IsAssignableFrom(type) && type.IsClass && !type.IsAbstract)
-        {
-            return FieldKind.ByValue;
-        }
-
-        return FieldKind.Reference;
-    }
-
-    private static bool IsCollectionOfOtherKind(Type type)
-        => !type.IsArray && type != typeof(string) && typeof(IEnumerable).IsAssignableFrom(type)
-            && !(type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
-
-    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);
-
-    private enum FieldKind
-    {
-        Skip,
-        Plain,
-        Reference,
-        Array,
-        List,
-        ByValue,
     }
 }

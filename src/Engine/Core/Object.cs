@@ -28,21 +28,29 @@ public abstract class Object
     /// <summary>False from the moment the object is destroyed.</summary>
     public bool IsAlive { get; internal set; } = true;
 
+    // While this object's tree is being copied: the copy's number and this object's copy.
+    internal int CopyStamp;
+    internal Object? CopyTarget;
+
     public int GetInstanceId() => InstanceId;
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 
-    /// <summary>Deep-copies an object tree, remapping references that point inside it.</summary>
-    public static T Instantiate<T>(T template) where T : Object
+    /// <summary>
+    /// Deep-copies an object tree, remapping references that point inside it. The copy of a template is
+    /// inactive, as its template is; the taker places it and shows it. A destroyed template gives null
+    /// and logs an error.
+    /// </summary>
+    public static T? Instantiate<T>(T template) where T : Object
         => Instantiator.Instantiate(template, null, null, null, false);
 
-    public static T Instantiate<T>(T template, Transform? parent) where T : Object
+    public static T? Instantiate<T>(T template, Transform? parent) where T : Object
         => Instantiator.Instantiate(template, parent, null, null, false);
 
-    public static T Instantiate<T>(T template, Transform? parent, bool worldPositionStays) where T : Object
+    public static T? Instantiate<T>(T template, Transform? parent, bool worldPositionStays) where T : Object
         => Instantiator.Instantiate(template, parent, null, null, worldPositionStays);
 
-    public static T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Object
+    public static T? Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Object
         => Instantiator.Instantiate(template, parent, position, rotation, false);
 
     /// <summary>

@@ -522,7 +522,7 @@ internal sealed class ObjectRegistry
         var results = new List<T>();
         foreach (var component in _components)
         {
-            if (component is T match && component.IsAlive && (includeInactive || component.GameObject.ActiveInHierarchy))
+            if (component is T match && component.IsAlive && (includeInactive ? !component.GameObject.IsTemplate : component.GameObject.ActiveInHierarchy))
             {
                 results.Add(match);
             }
@@ -535,7 +535,7 @@ internal sealed class ObjectRegistry
     {
         foreach (var component in _components)
         {
-            if (component is T match && component.IsAlive && (includeInactive || component.GameObject.ActiveInHierarchy))
+            if (component is T match && component.IsAlive && (includeInactive ? !component.GameObject.IsTemplate : component.GameObject.ActiveInHierarchy))
             {
                 return match;
             }

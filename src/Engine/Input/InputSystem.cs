@@ -123,22 +123,5 @@ internal sealed class InputSystem : EngineSystem
     }
 
     private static void Raise(Action<FingerEvent>? handlers, FingerEvent fingerEvent)
-    {
-        if (handlers == null)
-        {
-            return;
-        }
-
-        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
-        {
-            try
-            {
-                handler(fingerEvent);
-            }
-            catch (Exception exception)
-            {
-                EngineRuntime.Current.ReportException(exception, null, "a finger handler");
-            }
-        }
-    }
+        => EventRaiser.Raise(handlers, fingerEvent, null, "a finger handler");
 }

@@ -271,6 +271,18 @@ internal sealed class NavigationWorld : EngineSystem
 
     private bool Place(NavMeshAgent agent, Vector3 position)
     {
+        if (!Follow(agent, position))
+        {
+            return false;
+        }
+
+        WritePosition(agent);
+        return true;
+    }
+
+    /// <summary>Puts the agent on the mesh point nearest to the position, leaving the transform alone.</summary>
+    private bool Follow(NavMeshAgent agent, Vector3 position)
+    {
         if (Mesh == null || !Mesh.Sample(position, PlacementDistance, agent.AreaMask, out var point, out var triangle))
         {
             if (agent.OnMesh || agent.Triangle != -2)
@@ -287,7 +299,7 @@ internal sealed class NavigationWorld : EngineSystem
         agent.OnMesh = true;
         agent.SurfaceDirection = Mesh.DirectionOf(point);
         agent.Triangle = triangle;
-        WritePosition(agent);
+        agent.LastWritten = position;
         return true;
     }
 
@@ -474,16 +486,11 @@ internal sealed class NavigationWorld : EngineSystem
             }
         }
 
-        if (agent.IsStopped || agent.OnLink)
+        if (!agent.OnLink && Vector3.DistanceSquared(agent.Transform.Position, agent.LastWritten) > 1e-8f)
         {
-            agent.CurrentVelocity = Vector3.Zero;
-            return;
-        }
-
-        if (Vector3.DistanceSquared(agent.Transform.Position, agent.LastWritten) > 1e-8f)
-        {
-            // The game moved the object: the agent continues from there.
-            if (!Place(agent, agent.Transform.Position))
+            // The game moved the object: the agent stands there for the others, and continues from there.
+            // A stopped agent's transform stays the game's, so it is followed without being written.
+            if (!(agent.IsStopped ? Follow(agent, agent.Transform.Position) : Place(agent, agent.Transform.Position)))
             {
                 return;
             }
@@ -491,6 +498,12 @@ internal sealed class NavigationWorld : EngineSystem
             agent.CurrentVelocity = Vector3.Zero;
             agent.ReplanWanted = agent.HasDestination;
             agent.ReplanCooldown = 0f;
+        }
+
+        if (agent.IsStopped || agent.OnLink)
+        {
+            agent.CurrentVelocity = Vector3.Zero;
+            return;
         }
 
         agent.ReplanCooldown -= deltaTime;

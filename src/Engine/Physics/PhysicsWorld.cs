@@ -522,22 +522,13 @@ internal sealed class PhysicsWorld : EngineSystem
         GatherAlong(origin, direction, maxDistance, 0f);
         var found = false;
         var best = maxDistance;
-        Collider? bestCollider = null;
         for (var i = 0; i < _candidates.Count; i++)
         {
             var collider = _candidates[i];
-            if (!Passes(collider, layerMask, triggers)
-                || !ShapeMath.Raycast(collider.Shape, origin, direction, best, out var distance, out var normal))
+            if (Passes(collider, layerMask, triggers)
+                && ShapeMath.Raycast(collider.Shape, origin, direction, best, out var distance, out var normal))
             {
-                continue;
-            }
-
-            if (!found || distance < best || (distance == best && collider.CreationSequence < bestCollider!.CreationSequence))
-            {
-                found = true;
-                best = distance;
-                bestCollider = collider;
-                hit = new RaycastHit(collider, origin + (direction * distance), normal, distance);
+                KeepNearest(new RaycastHit(collider, origin + (direction * distance), normal, distance), ref hit, ref found, ref best);
             }
         }
 
@@ -581,22 +572,13 @@ internal sealed class PhysicsWorld : EngineSystem
         GatherAlong(origin, direction, direction == Vector3.Zero ? 0f : maxDistance, radius);
         var found = false;
         var best = maxDistance;
-        Collider? bestCollider = null;
         for (var i = 0; i < _candidates.Count; i++)
         {
             var collider = _candidates[i];
-            if (!Passes(collider, layerMask, triggers)
-                || !ShapeMath.SphereCast(collider.Shape, origin, radius, direction, best, out var distance, out var point, out var normal))
+            if (Passes(collider, layerMask, triggers)
+                && ShapeMath.SphereCast(collider.Shape, origin, radius, direction, best, out var distance, out var point, out var normal))
             {
-                continue;
-            }
-
-            if (!found || distance < best || (distance == best && collider.CreationSequence < bestCollider!.CreationSequence))
-            {
-                found = true;
-                best = distance;
-                bestCollider = collider;
-                hit = new RaycastHit(collider, point, normal, distance);
+                KeepNearest(new RaycastHit(collider, point, normal, distance), ref hit, ref found, ref best);
             }
         }
 
@@ -657,6 +639,17 @@ internal sealed class PhysicsWorld : EngineSystem
 
         PrepareQuery();
         return true;
+    }
+
+    /// <summary>A cast's choice of hit: the nearest, and of equally near ones the oldest collider.</summary>
+    private static void KeepNearest(in RaycastHit candidate, ref RaycastHit hit, ref bool found, ref float best)
+    {
+        if (!found || default(NearerFirst).Before(candidate, hit))
+        {
+            found = true;
+            best = candidate.Distance;
+            hit = candidate;
+        }
     }
 
     private static int InsertByDistance(Span<RaycastHit> results, int count, RaycastHit hit) => InsertSorted<RaycastHit, NearerFirst>(results, count, hit);

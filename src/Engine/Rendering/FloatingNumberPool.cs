@@ -164,7 +164,7 @@ internal sealed class FloatingNumberPool
 
     private static FloatingNumber Create(FloatingNumber template)
     {
-        var copy = Object.Instantiate(template.GameObject);
+        var copy = Object.Instantiate(template.GameObject)!;
         copy.SetActive(false);
         var instance = copy.GetComponent<FloatingNumber>()!;
         instance.Template = template;

@@ -3,6 +3,7 @@ using System.Collections;
 namespace Engine;
 
 /// <summary>A handle to a running routine; yield it from another routine to wait for it to end.</summary>
+[NotCopied]
 public sealed class Coroutine
 {
     internal Coroutine(Behaviour owner, IEnumerator routine, long sequence)
@@ -27,6 +28,9 @@ public sealed class Coroutine
     internal Func<bool>? Condition { get; set; }
 
     internal Coroutine? WaitingOn { get; set; }
+
+    /// <summary>The routine that started this one by yielding its iterator; it stops with that routine.</summary>
+    internal Coroutine? StartedBy { get; set; }
 
     internal bool Running { get; set; }
 

@@ -54,14 +54,15 @@ internal sealed class RoutineScheduler
         return handle;
     }
 
+    /// <summary>Stops the routine and the nested routines it waits on (those it started by yielding an iterator).</summary>
     public void Stop(Coroutine? handle)
     {
-        if (handle == null || handle.IsDone)
+        while (handle is { IsDone: false })
         {
-            return;
+            var nested = handle.Wait == RoutineWait.Routine && handle.WaitingOn?.StartedBy == handle ? handle.WaitingOn : null;
+            Finish(handle, resumeWaiters: false);
+            handle = nested;
         }
-
-        Finish(handle, resumeWaiters: false);
     }
 
     public void StopAllOwnedBy(Behaviour owner)
@@ -240,6 +241,7 @@ internal sealed class RoutineScheduler
                 return true;
             case IEnumerator nested:
                 var child = Start(routine.Owner, nested);
+                child.StartedBy = routine;
                 if (child.IsDone)
                 {
                     return false;

@@ -5,6 +5,12 @@ internal sealed class SceneRegistry
 {
     public const int PersistentHandle = -1;
 
+    /// <summary>The roots of templates: assets outside every scene.</summary>
+    public const int TemplateHandle = -2;
+
+    /// <summary>Teardown passes before objects still being made by OnDestroy handlers are given up on.</summary>
+    private const int MaxTeardownPasses = 8;
+
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<int, Action> _builders = new();
     private readonly Dictionary<int, int> _buildIndexByHandle = new();
@@ -36,7 +42,7 @@ internal sealed class SceneRegistry
     public int BuildIndexOf(GameObject gameObject)
     {
         var handle = gameObject.Transform.Root.GameObject.SceneHandle;
-        if (handle == PersistentHandle)
+        if (handle is PersistentHandle or TemplateHandle)
         {
             return -1;
         }
@@ -89,18 +95,19 @@ internal sealed class SceneRegistry
 
     private void LoadNow(int buildIndex)
     {
+        // Objects made while the scene is torn down (an effect spawned from OnDestroy) belong to it
+        // and go with it: tear down again until nothing of the old scene is left.
         var objects = _runtime.Objects;
-        var all = objects.GameObjects;
-        for (var i = 0; i < all.Count; i++)
+        var passes = 0;
+        while (DestroySceneRoots(objects))
         {
-            var gameObject = all[i];
-            if (gameObject.IsAlive && gameObject.Transform.Parent == null && gameObject.SceneHandle != PersistentHandle)
+            objects.ProcessDestroys();
+            if (++passes == MaxTeardownPasses)
             {
-                objects.Destroy(gameObject);
+                Log.Warning("Objects were still being made while scene {0} was torn down; they were left to the new scene.", ActiveBuildIndex);
+                break;
             }
         }
-
-        objects.ProcessDestroys();
 
         _buildIndexByHandle.Remove(ActiveSceneHandle);
         ActiveSceneHandle = _nextHandle++;
@@ -129,6 +136,24 @@ internal sealed class SceneRegistry
         }
 
         _runtime.NotifySceneLoaded(buildIndex);
-        SceneLoaded?.Invoke(buildIndex);
+        EventRaiser.Raise(SceneLoaded, buildIndex, null, "a scene-loaded handler");
+    }
+
+    /// <summary>Destroys every root of the current scene; false when there was none.</summary>
+    private static bool DestroySceneRoots(ObjectRegistry objects)
+    {
+        var found = false;
+        var all = objects.GameObjects;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var gameObject = all[i];
+            if (gameObject.IsAlive && gameObject.Transform.Parent == null && gameObject.SceneHandle is not (PersistentHandle or TemplateHandle))
+            {
+                objects.Destroy(gameObject);
+                found = true;
+            }
+        }
+
+        return found;
     }
 }

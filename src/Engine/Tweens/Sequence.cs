@@ -5,6 +5,7 @@ namespace Engine;
 /// one, or inserted at a time. Tweens put in a sequence run only as part of it. Converts to a
 /// <see cref="Tween"/> for its loops, delay, time, completion and killing.
 /// </summary>
+[NotCopied]
 public readonly struct Sequence
 {
     private readonly Tween _handle;

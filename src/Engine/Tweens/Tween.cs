@@ -5,6 +5,7 @@ namespace Engine;
 /// expression. A handle whose tween has ended is inert: its calls do nothing, whatever the pooled
 /// tween does next. The default ease is <see cref="Ease.OutQuad"/>.
 /// </summary>
+[NotCopied]
 public readonly struct Tween : IEquatable<Tween>
 {
     private readonly TweenState? _state;

@@ -140,7 +140,7 @@ public sealed class TriggerContactTests : IDisposable
         var (template, _) = Make("T", Vector3.Zero, trigger: true, TriggerLayer);
         template.GameObject.SetActive(false);
         Make("B", Inside, trigger: false, BodyLayer);
-        var copy = Object.Instantiate(template.GameObject, new Vector3(0.1f, 0f, 0f), Quaternion.Identity);
+        var copy = Object.Instantiate(template.GameObject, new Vector3(0.1f, 0f, 0f), Quaternion.Identity)!;
         copy.Name = "Copy";
         copy.GetComponent<ContactJournal>()!.Entries = _entries;
         copy.SetActive(true);

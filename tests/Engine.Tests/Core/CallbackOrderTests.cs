@@ -95,6 +95,61 @@ public sealed class CallbackOrderTests : IDisposable
     }
 
     [Fact]
+    public void Objects_made_while_a_scene_is_torn_down_go_with_it()
+    {
+        _host.RegisterScene(1, () => Make("N").RecordFrames = false);
+        var dying = new GameObject("Dying").AddComponent<SpawnOnDestroy>();
+        _host.Step();
+
+        SceneManager.LoadScene(1);
+        _host.Step();
+
+        var spawned = dying.Spawned!;
+        Assert.False(spawned.IsAlive);
+        Assert.Equal(["N"], Object.FindObjectsByType<Behaviour>(includeInactive: true).Select(b => b.Name));
+    }
+
+    [Theory]
+    [InlineData("destroy", true, new[] { "T.FixedUpdate", "T.OnDisable", "T.OnDestroy" })]
+    [InlineData("hide", true, new[] { "T.FixedUpdate", "T.OnDisable" })]
+    [InlineData("destroy", false, new[] { "T.FixedUpdate", "T.Update", "T.OnDisable", "T.OnDestroy" })]
+    [InlineData("hide", false, new[] { "T.FixedUpdate", "T.Update", "T.OnDisable" })]
+    public void An_object_destroyed_or_hidden_by_another_during_update_gets_no_more_frame_callbacks(string action, bool actorUpdatesFirst, string[] expected)
+    {
+        Actor actor = null!;
+        if (actorUpdatesFirst)
+        {
+            actor = new GameObject("Actor").AddComponent<Actor>();
+        }
+
+        var target = Make("T");
+        if (!actorUpdatesFirst)
+        {
+            actor = new GameObject("Actor").AddComponent<Actor>();
+        }
+
+        _host.Step();
+        actor.OnUpdate = () =>
+        {
+            if (action == "destroy")
+            {
+                Object.Destroy(target.GameObject);
+            }
+            else
+            {
+                target.GameObject.SetActive(false);
+            }
+
+            actor.OnUpdate = null;
+        };
+
+        _journal.Clear();
+        _host.Step(2);
+
+        Assert.Equal(expected, _journal);
+    }
+
+    [Fact]
     public void Scene_builder_wires_objects_before_any_wakes()
     {
         var seenPartner = false;
@@ -238,6 +293,25 @@ public sealed class CallbackOrderTests : IDisposable
         public List<string> Journal { get; set; } = new();
 
         protected override void LateUpdate() => Journal.Add("late");
+    }
+
+    private sealed class Actor : Behaviour
+    {
+        public Action? OnUpdate { get; set; }
+
+        protected override void Update() => OnUpdate?.Invoke();
+    }
+
+    /// <summary>Leaves something behind when it goes, as a death effect would.</summary>
+    private sealed class SpawnOnDestroy : Behaviour
+    {
+        public GameObject? Spawned { get; private set; }
+
+        protected override void OnDestroy()
+        {
+            Spawned = new GameObject("Spark");
+            Spawned.AddComponent<Actor>();
+        }
     }
 
     private sealed class Thrower : Behaviour

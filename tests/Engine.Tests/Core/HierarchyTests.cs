@@ -95,8 +95,10 @@ public sealed class HierarchyTests : IDisposable
         holder.Shared = new SharedRecord();
         holder.Changed += () => { };
         holder.RuntimeState.Add(9);
+        holder.Spin = template.Transform.TweenScale(Vector3.One * 2f, 5f);
+        holder.Routine = holder.StartCoroutine(Waiting());
 
-        var copy = Object.Instantiate(template);
+        var copy = Object.Instantiate(template)!;
         copy.SetActive(true);
         var copied = copy.GetComponent<Holder>()!;
         var copiedPart = copy.Transform.Find("Part")!;
@@ -115,10 +117,80 @@ public sealed class HierarchyTests : IDisposable
         Assert.Equal(new Vector3(1f, 2f, 3f), copiedPart.LocalPosition);
         Assert.Equal(1, copied.AwakeCount);
         Assert.Equal(0, holder.AwakeCount);
+        Assert.True(holder.Spin.IsActive);
+        Assert.False(copied.Spin.IsActive);
+        Assert.Null(copied.Routine);
+    }
+
+    [Fact]
+    public void A_template_is_an_asset_outside_every_scene_and_its_copies_belong_to_the_scene()
+    {
+        _host.RegisterScene(1, () => { });
+        _host.RegisterScene(2, () => { });
+        _host.Start(1);
+        var template = GameObject.CreateTemplate("Enemy");
+        var model = new GameObject("Model");
+        model.Transform.SetParent(template.Transform, false);
+        var part = model.AddComponent<Holder>();
+        part.Inside = model.Transform;
+
+        Assert.True(model.IsTemplate);
+        Assert.Empty(Object.FindObjectsByType<Holder>(includeInactive: true));
+        template.SetActive(true);
+        Assert.False(template.ActiveSelf);
+        Assert.Equal(0, part.AwakeCount);
+        Assert.Contains(_host.Errors, entry => entry.Message.Contains("Enemy is a template", StringComparison.Ordinal));
+
+        var copy = Object.Instantiate(template)!;
+        Assert.False(copy.ActiveSelf);
+        Assert.False(copy.IsTemplate);
+        Assert.Equal(1, copy.SceneBuildIndex);
+        var copiedPart = Assert.Single(Object.FindObjectsByType<Holder>(includeInactive: true));
+        Assert.Same(copy.Transform.Find("Model"), copiedPart.Inside);
+        copy.SetActive(true);
+        Assert.Equal(1, copiedPart.AwakeCount);
+
+        SceneManager.LoadScene(2);
+        _host.Step();
+        Assert.False(copy.IsAlive);
+        Assert.True(template.IsAlive);
+        Assert.True(part.IsAlive);
+        Assert.NotNull(Object.Instantiate(part));
+    }
+
+    [Fact]
+    public void Copying_a_destroyed_template_or_a_field_that_cannot_be_copied_is_an_error_and_nothing_is_thrown()
+    {
+        var template = GameObject.CreateTemplate("Gone");
+        Object.Destroy(template);
+        Assert.Null(Object.Instantiate(template));
+        Assert.Contains(_host.Errors, entry => entry.Message.Contains("Gone (GameObject) cannot be copied", StringComparison.Ordinal));
+
+        var original = new GameObject("Lookup").AddComponent<WithLookup>();
+        original.Lookup["a"] = 1;
+        original.Count = 3;
+        var copy = Object.Instantiate(original)!;
+        Assert.Equal(3, copy.Count);
+        Assert.Empty(copy.Lookup);
+        Assert.NotSame(original.Own, copy.Own);
+        var error = Assert.Single(_host.Errors, entry => entry.Message.Contains("WithLookup", StringComparison.Ordinal));
+        Assert.Contains("WithLookup.Lookup", error.Message, StringComparison.Ordinal);
+    }
+
+    private static System.Collections.IEnumerator Waiting()
+    {
+        yield return null;
     }
 
     private sealed class Marker : Behaviour
     {
+    }
+
+    private sealed class WithLookup : Behaviour
+    {
+        public readonly Dictionary<string, int> Own = new();
+        public Dictionary<string, int> Lookup = new();
+        public int Count;
     }
 
     [CopiedByValue]
@@ -143,6 +215,9 @@ public sealed class HierarchyTests : IDisposable
 
         [NotCopied]
         public List<int> RuntimeState = new();
+
+        public Tween Spin;
+        public Coroutine? Routine;
 
         public event Action? Changed;
 

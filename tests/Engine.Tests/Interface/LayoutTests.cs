@@ -137,7 +137,7 @@ public sealed class LayoutTests : IDisposable
         panel.SetSize(800f, 400f);
         Assert.Equal(new Vector3(390f, 190f, 0f), corner.LocalPosition);
 
-        var copy = Object.Instantiate(panel.GameObject, _canvas);
+        var copy = Object.Instantiate(panel.GameObject, _canvas)!;
         var copiedCorner = (RectTransform)copy.Transform.Find("Corner")!;
         Assert.Equal(new Vector2(-10f, -10f), copiedCorner.AnchoredPosition);
         Assert.Equal(corner.Position, copiedCorner.Position);

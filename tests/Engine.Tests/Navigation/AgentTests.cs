@@ -138,6 +138,38 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void A_stopped_agent_that_the_game_moves_is_avoided_where_it_now_stands()
+    {
+        Planet.BuildMesh();
+        var hero = Planet.Agent("Hero", Planet.At(0f, -40f));
+        hero.IsStopped = true;
+        hero.AvoidancePriority = 0;
+        var enemy = Planet.Agent("Enemy", Planet.At(0f, -12f), speed: 3f);
+        enemy.SetDestination(Planet.At(0f, 12f));
+
+        // Steered by the game, as a hero by its stick, into the middle of the enemy's way.
+        for (var i = 1; i <= 20; i++)
+        {
+            hero.Transform.Position = Planet.At(0f, -40f + (i * 2f));
+            _host.Step();
+        }
+
+        var closest = float.PositiveInfinity;
+        var arrived = RunUntil(
+            () =>
+            {
+                closest = MathF.Min(closest, Vector3.Distance(hero.Transform.Position, enemy.Transform.Position));
+                return enemy.RemainingDistance < 0.01f;
+            },
+            60 * 20,
+            enemy);
+
+        Assert.True(arrived);
+        Assert.Equal(Planet.At(0f, 0f), hero.Transform.Position);
+        Assert.True(closest > 0.9f, $"the enemy came within {closest} of the hero");
+    }
+
+    [Fact]
     public void A_link_stops_the_agent_at_its_start_until_the_game_completes_it()
     {
         // A walled-in cap round the north pole, reachable only over a link.

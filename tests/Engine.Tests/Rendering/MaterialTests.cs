@@ -71,7 +71,7 @@ public sealed class MaterialTests : IDisposable
         var shared = new Material("Shared");
         var original = MakeRenderer(shared);
         original.Color = Color.Green;
-        var copy = Object.Instantiate(original.GameObject).GetComponent<MeshRenderer>()!;
+        var copy = Object.Instantiate(original.GameObject)!.GetComponent<MeshRenderer>()!;
         Assert.Same(original.SharedMaterial, copy.SharedMaterial);
 
         copy.Color = Color.Blue;

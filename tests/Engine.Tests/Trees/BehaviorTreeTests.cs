@@ -193,7 +193,7 @@ public sealed class BehaviorTreeTests : IDisposable
             """);
         tree.RestartWhenComplete = true;
         _host.Step(3);
-        var copy = Object.Instantiate(tree.GameObject).GetComponent<BehaviorTree>()!;
+        var copy = Object.Instantiate(tree.GameObject)!.GetComponent<BehaviorTree>()!;
         _host.Step(2);
         Assert.Equal(5f, tree.GetVariableValue<float>("Counter"));
         Assert.Equal(2f, copy.GetVariableValue<float>("Counter"));

@@ -81,6 +81,19 @@ public sealed class InteractableButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_button_disabled_by_its_own_click_handler_still_settles_back_to_rest()
+    {
+        _button.OnClicked += clicked => clicked.Disable();
+
+        _stage.Tap(Centre);
+        Host.RunFor(0.5);
+
+        Assert.Equal([_button], _clicks);
+        Assert.False(_button.IsEnabled);
+        AssertScale(1f);
+    }
+
+    [Fact]
     public void Enabling_twice_attaches_once_and_disabling_detaches_completely()
     {
         _button.Enable();
@@ -128,7 +141,7 @@ public sealed class InteractableButtonTests : IDisposable
     [Fact]
     public void A_copy_of_a_live_button_hears_its_own_taps()
     {
-        var copy = Object.Instantiate(_button.GameObject, _stage.Canvas.Transform).GetComponent<InteractableButton>()!;
+        var copy = Object.Instantiate(_button.GameObject, _stage.Canvas.Transform)!.GetComponent<InteractableButton>()!;
         ((RectTransform)copy.Transform).AnchoredPosition = new Vector2(540f, 400f);
         var copyClicks = new List<InteractableButton>();
         copy.OnClicked += copyClicks.Add;

@@ -148,7 +148,7 @@ public class InteractableButton : Behaviour
 
         if (_animateClick)
         {
-            ScaleTo(_normalScale * (1f + _scaleFactor), _scaleChangeDuration).OnComplete(OnButtonUp);
+            ScaleTo(_normalScale * (1f + _scaleFactor), _scaleChangeDuration).OnComplete(SettleScale);
         }
 
         OnClicked?.Invoke(this);
@@ -216,7 +216,7 @@ public class InteractableButton : Behaviour
     public void Appear()
     {
         Transform.LocalScale = Flat(_normalScale * _appearScaleFactor);
-        ScaleTo(_normalScale * (1f - _scaleFactor), _appearScaleChangeDuration).OnComplete(OnButtonUp);
+        ScaleTo(_normalScale * (1f - _scaleFactor), _appearScaleChangeDuration).OnComplete(SettleScale);
 
         _canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         _fadeTween.Kill();
@@ -244,6 +244,18 @@ public class InteractableButton : Behaviour
         _button ??= GetComponent<Button>() ?? GameObject.AddComponent<Button>();
         _pointerListener ??= GetComponent<PointerListener>() ?? GameObject.AddComponent<PointerListener>();
         _canvasGroup ??= GetComponent<CanvasGroup>();
+    }
+
+    /// <summary>
+    /// The end of a click or an appearance: back to the resting scale, whatever the button's state now
+    /// (a click handler may have disabled it).
+    /// </summary>
+    private void SettleScale()
+    {
+        if (IsAlive)
+        {
+            ScaleTo(_normalScale, _scaleChangeDuration);
+        }
     }
 
     /// <summary>Widgets are flat: the same scale on both screen axes and none in depth.</summary>

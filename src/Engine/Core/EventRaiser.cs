@@ -3,10 +3,13 @@ namespace Engine;
 /// <summary>
 /// Raises an event handler by handler, so that one failing handler is reported and the others
 /// still run. The delegate is a snapshot: handlers that detach meanwhile still get this call.
+/// Every event the engine raises goes through here.
 /// </summary>
 internal static class EventRaiser
 {
-    public static void Raise(Action? handlers, Object? source)
+    private const string DefaultWhere = "an event handler";
+
+    public static void Raise(Action? handlers, Object? source, string where = DefaultWhere)
     {
         if (handlers == null)
         {
@@ -21,12 +24,12 @@ internal static class EventRaiser
             }
             catch (Exception exception)
             {
-                Report(exception, source);
+                Report(exception, source, where);
             }
         }
     }
 
-    public static void Raise<T>(Action<T>? handlers, T argument, Object? source)
+    public static void Raise<T>(Action<T>? handlers, T argument, Object? source, string where = DefaultWhere)
     {
         if (handlers == null)
         {
@@ -41,16 +44,16 @@ internal static class EventRaiser
             }
             catch (Exception exception)
             {
-                Report(exception, source);
+                Report(exception, source, where);
             }
         }
     }
 
-    private static void Report(Exception exception, Object? source)
+    private static void Report(Exception exception, Object? source, string where)
     {
         if (EngineRuntime.HasCurrent)
         {
-            EngineRuntime.Current.ReportException(exception, source, "an event handler");
+            EngineRuntime.Current.ReportException(exception, source, where);
         }
         else
         {
