@@ -26,6 +26,7 @@ public sealed class EquipmentGrid : Behaviour
     private EquipmentPieceButton? _equipmentPieceButtonPrefab;
     private EquipmentSortButton? _equipmentSortButton;
     private Vector2 _baseSpacing;
+    private Padding _basePadding;
 
     [NotCopied]
     private List<EquipmentPieceButton> _inventoryEquipmentPieces = new();
@@ -62,6 +63,7 @@ public sealed class EquipmentGrid : Behaviour
         _equipmentPieceButtonPrefab = template;
         _equipmentSortButton = sortButton;
         _baseSpacing = layout.Spacing;
+        _basePadding = layout.Padding;
     }
 
     /// <summary>Prepares the grid for one showing of its screen: a fresh load, sorted by quality.</summary>
@@ -101,6 +103,7 @@ public sealed class EquipmentGrid : Behaviour
         {
             _gridLayoutGroup.CellSize = new Vector2(side, side);
             _gridLayoutGroup.Spacing = _baseSpacing * _scaleFactor;
+            _gridLayoutGroup.Padding = new Padding(_basePadding.Left * _scaleFactor, _basePadding.Right * _scaleFactor, _basePadding.Top * _scaleFactor, _basePadding.Bottom * _scaleFactor);
         }
     }
 
@@ -252,7 +255,7 @@ public sealed class EquipmentGrid : Behaviour
 
     private void AddTile(EquipmentPieceInstance piece, bool isInventoryPiece, bool showMergeAvailable, bool showEquippedBanner)
     {
-        var tile = Instantiate(_equipmentPieceButtonPrefab!, _inventoryContainer);
+        var tile = Instantiate(_equipmentPieceButtonPrefab!, _inventoryContainer)!;
         tile.GameObject.SetActive(true);
         tile.Initialize(piece, true, isInventoryPiece, false, false, showMergeAvailable, showEquippedBanner);
         tile.OnClicked -= EquipmentPieceButton_OnClicked;

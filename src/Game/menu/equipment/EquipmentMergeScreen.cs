@@ -642,7 +642,7 @@ public sealed class EquipmentMergeScreen : Popup
     /// <summary>A tile above the grid at a point, sized and scaled as the grid's cells are.</summary>
     private EquipmentPieceButton CreateTile(System.Numerics.Vector3 position, EquipmentPieceInstance piece, bool banner)
     {
-        var tile = Instantiate(_equipmentPieceButtonPrefab!, _inventoryContainer);
+        var tile = Instantiate(_equipmentPieceButtonPrefab!, _inventoryContainer)!;
         tile.Transform.Position = position;
         _equipmentGrid?.FitToCell(tile);
         tile.GameObject.SetActive(true);

@@ -230,7 +230,7 @@ public sealed class MergeAnimationScreen : Popup
 
     private EquipmentPieceButton CreateTile(RectTransform? place, EquipmentPieceInstance piece)
     {
-        var tile = Instantiate(_equipmentPieceButtonPrefab!, place);
+        var tile = Instantiate(_equipmentPieceButtonPrefab!, place)!;
         if (tile.Transform is RectTransform rect)
         {
             rect.AnchoredPosition = Vector2.Zero;
