@@ -1,6 +1,6 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -10,6 +10,8 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["trees"] = BehaviourTreeBench.Run,
+    ["engine-match"] = EngineMatchBench.Run,
+    ["settings"] = SettingsBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -25,6 +25,9 @@ public abstract class Component : Object
         }
     }
 
+    /// <summary>How this component's type is copied, kept here once a copy of it was made (templates are copied often).</summary>
+    internal CopyPlan? CopyPlan;
+
     /// <summary>Creation order across the whole runtime; update order follows it.</summary>
     internal long CreationSequence { get; set; }
 

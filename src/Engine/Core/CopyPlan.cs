@@ -19,6 +19,9 @@ internal sealed class CopyPlan
     private static readonly MethodInfo ListMethod = Helper(nameof(CopyValues.CopyList));
     private static readonly MethodInfo ByValueMethod = Helper(nameof(CopyValues.CopyByValue));
 
+    // Compiled methods take a first argument they ignore, so their delegates are closed over this and called directly.
+    private static readonly object ClosedTarget = new();
+
     private CopyPlan(Type type)
     {
         Type = type;
@@ -102,11 +105,11 @@ internal sealed class CopyPlan
             return null;
         }
 
-        var method = new DynamicMethod("New" + type.Name, typeof(object), Type.EmptyTypes, typeof(CopyPlan).Module, skipVisibility: true);
+        var method = new DynamicMethod("New" + type.Name, typeof(object), [typeof(object)], typeof(CopyPlan).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         il.Emit(OpCodes.Newobj, constructor);
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Func<object>>();
+        return method.CreateDelegate<Func<object>>(ClosedTarget);
     }
 
     private static Action<object, object>? CompileFieldCopy(Type type)
@@ -148,14 +151,14 @@ internal sealed class CopyPlan
             return null;
         }
 
-        var method = new DynamicMethod("Copy" + type.Name, null, [typeof(object), typeof(object)], typeof(CopyPlan).Module, skipVisibility: true);
+        var method = new DynamicMethod("Copy" + type.Name, null, [typeof(object), typeof(object), typeof(object)], typeof(CopyPlan).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         var source = il.DeclareLocal(type);
         var copy = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Castclass, type);
         il.Emit(OpCodes.Stloc, source);
-        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldarg_2);
         il.Emit(OpCodes.Castclass, type);
         il.Emit(OpCodes.Stloc, copy);
         foreach (var (field, kind) in fields)
@@ -184,7 +187,7 @@ internal sealed class CopyPlan
         }
 
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object, object>>();
+        return method.CreateDelegate<Action<object, object>>(ClosedTarget);
     }
 }
 

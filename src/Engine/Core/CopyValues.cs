@@ -36,14 +36,17 @@ internal static class CopyValues
             return source;
         }
 
-        var copy = (T[])source.Clone();
+        var copy = new T[source.Length];
         var convert = ElementCopy<T>.Convert;
-        if (convert != null)
+        if (convert == null)
         {
-            for (var i = 0; i < copy.Length; i++)
-            {
-                copy[i] = convert(copy[i]);
-            }
+            source.AsSpan().CopyTo(copy);
+            return copy;
+        }
+
+        for (var i = 0; i < copy.Length; i++)
+        {
+            copy[i] = convert(source[i]);
         }
 
         return copy;
@@ -74,19 +77,25 @@ internal static class CopyValues
         }
 
         var copy = CloneObject(source);
-        CopyPlan.For(source.GetType()).CopyFields?.Invoke(source, copy);
+        var plan = source.GetType() == typeof(T) ? ByValuePlan<T>.Plan : CopyPlan.For(source.GetType());
+        plan.CopyFields?.Invoke(source, copy);
         return (T)copy;
     }
 
     private static Func<object, object> CompileMemberwiseClone()
     {
         var clone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        var method = new DynamicMethod("Clone", typeof(object), [typeof(object)], typeof(CopyValues).Module, skipVisibility: true);
+        var method = new DynamicMethod("Clone", typeof(object), [typeof(object), typeof(object)], typeof(CopyValues).Module, skipVisibility: true);
         var il = method.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Call, clone);
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Func<object, object>>();
+        return method.CreateDelegate<Func<object, object>>(new object());
+    }
+
+    private static class ByValuePlan<T>
+    {
+        public static readonly CopyPlan Plan = CopyPlan.For(typeof(T));
     }
 
     /// <summary>How an element of an array or list is copied, found once per element type; null keeps it as it is.</summary>

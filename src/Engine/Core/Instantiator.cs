@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 internal static class Instantiator
 {
-    private static readonly Stack<CopyBuffer> Buffers = new();
+    private static readonly Stack<List<CopiedComponent>> Buffers = new();
 
     public static T? Instantiate<T>(T template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
         where T : Object
@@ -29,18 +29,15 @@ internal static class Instantiator
         };
 
         var objects = EngineRuntime.Current.Objects;
-        var buffer = Buffers.Count > 0 ? Buffers.Pop() : new CopyBuffer();
+        var copied = Buffers.Count > 0 ? Buffers.Pop() : new List<CopiedComponent>();
         objects.BeginDeferredActivation();
         try
         {
-            var stamp = CopyValues.NextStamp();
-            var cloneRoot = CreateTree(sourceRoot, null, stamp, buffer);
-            var sources = buffer.Sources;
-            var copies = buffer.Copies;
-            var plans = buffer.Plans;
-            for (var i = 0; i < sources.Count; i++)
+            var cloneRoot = CreateTree(sourceRoot, null, CopyValues.NextStamp(), copied);
+            for (var i = 0; i < copied.Count; i++)
             {
-                plans[i].CopyFields?.Invoke(sources[i], copies[i]);
+                var entry = copied[i];
+                entry.Plan.CopyFields?.Invoke(entry.Source, entry.Copy);
             }
 
             var result = (T)template.CopyTarget!;
@@ -59,17 +56,17 @@ internal static class Instantiator
                 cloneRoot.Transform.Rotation = rotation.Value;
             }
 
-            sourceRoot.CopyTarget = null;
-            for (var i = 0; i < sources.Count; i++)
+            for (var i = 0; i < copied.Count; i++)
             {
-                // Let go of the copies, so that a template does not keep its latest copy alive.
-                sources[i].CopyTarget = null;
-                sources[i].GameObject.CopyTarget = null;
+                // Let go of the copies first, so that a template does not keep its latest copy alive.
+                var source = copied[i].Source;
+                source.CopyTarget = null;
+                source.GameObject.CopyTarget = null;
             }
 
-            for (var i = 0; i < sources.Count; i++)
+            for (var i = 0; i < copied.Count; i++)
             {
-                copies[i].InvokeOnCloned(sources[i]);
+                copied[i].Copy.InvokeOnCloned(copied[i].Source);
             }
 
             return result;
@@ -77,19 +74,20 @@ internal static class Instantiator
         finally
         {
             objects.EndDeferredActivation();
-            buffer.Clear();
-            Buffers.Push(buffer);
+            copied.Clear();
+            Buffers.Push(copied);
         }
     }
 
-    private static GameObject CreateTree(GameObject source, Transform? parent, int stamp, CopyBuffer buffer)
+    private static GameObject CreateTree(GameObject source, Transform? parent, int stamp, List<CopiedComponent> copied)
     {
-        var transformPlan = CopyPlan.For(source.Transform.GetType());
+        var sourceTransform = source.Transform;
+        var transformPlan = PlanOf(sourceTransform);
         var copy = new GameObject(source.Name, (Transform)transformPlan.Create!(), source.ActiveSelfFlag) { Layer = source.Layer };
         CopyValues.Link(source, copy, stamp);
-        CopyValues.Link(source.Transform, copy.Transform, stamp);
-        copy.Transform.CopyLocalPose(source.Transform);
-        buffer.Add(source.Transform, copy.Transform, transformPlan);
+        CopyValues.Link(sourceTransform, copy.Transform, stamp);
+        copy.Transform.CopyLocalPose(sourceTransform);
+        copied.Add(new CopiedComponent(sourceTransform, copy.Transform, transformPlan));
         if (parent != null)
         {
             copy.Transform.SetParent(parent, false);
@@ -104,7 +102,7 @@ internal static class Instantiator
                 continue;
             }
 
-            var plan = CopyPlan.For(component.GetType());
+            var plan = PlanOf(component);
             if (plan.Create == null)
             {
                 Log.Error("{0} on {1} cannot be copied ({2}); the copy goes without it.", component.GetType().Name, source.Name, plan.Problem);
@@ -112,49 +110,30 @@ internal static class Instantiator
             }
 
             var componentCopy = (Component)plan.Create();
-            if (component is Behaviour behaviour)
+            if (component is Behaviour behaviour && !behaviour.Enabled)
             {
-                ((Behaviour)componentCopy).Enabled = behaviour.Enabled;
+                ((Behaviour)componentCopy).Enabled = false;
             }
 
             copy.AddComponentInstance(componentCopy);
             CopyValues.Link(component, componentCopy, stamp);
-            buffer.Add(component, componentCopy, plan);
+            copied.Add(new CopiedComponent(component, componentCopy, plan));
         }
 
-        var children = source.Transform.ChildList;
+        var children = sourceTransform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i].IsAlive)
             {
-                CreateTree(children[i].GameObject, copy.Transform, stamp, buffer);
+                CreateTree(children[i].GameObject, copy.Transform, stamp, copied);
             }
         }
 
         return copy;
     }
 
-    /// <summary>The components of one copy, source and copy side by side; reused from copy to copy.</summary>
-    private sealed class CopyBuffer
-    {
-        public List<Component> Sources { get; } = new();
+    private static CopyPlan PlanOf(Component component) => component.CopyPlan ??= CopyPlan.For(component.GetType());
 
-        public List<Component> Copies { get; } = new();
-
-        public List<CopyPlan> Plans { get; } = new();
-
-        public void Add(Component source, Component copy, CopyPlan plan)
-        {
-            Sources.Add(source);
-            Copies.Add(copy);
-            Plans.Add(plan);
-        }
-
-        public void Clear()
-        {
-            Sources.Clear();
-            Copies.Clear();
-            Plans.Clear();
-        }
-    }
+    /// <summary>One component of the tree being copied, with its copy and how it is copied.</summary>
+    private readonly record struct CopiedComponent(Component Source, Component Copy, CopyPlan Plan);
 }

@@ -52,6 +52,33 @@ public sealed class CurrencyDataManagerTests : IDisposable
         Assert.Equal([(total, total)], announced);
     }
 
+    public static TheoryData<string, string, int, int> UnheardChanges => new()
+    {
+        // operation, stored key, starting balance, stored total afterwards
+        { "GainGold", CurrencyDataManager.Gold, 5, 15 },
+        { "GainGems", CurrencyDataManager.Gems, 5, 15 },
+        { "GainSilverKeys", CurrencyDataManager.SilverKeys, 5, 15 },
+        { "GainGoldenKeys", CurrencyDataManager.GoldenKeys, 5, 15 },
+        { "RemoveGold", CurrencyDataManager.Gold, 25, 15 },
+        { "RemoveGems", CurrencyDataManager.Gems, 25, 15 },
+        { "RemoveSilverKeys", CurrencyDataManager.SilverKeys, 25, 15 },
+        { "RemoveGoldenKeys", CurrencyDataManager.GoldenKeys, 25, 15 },
+        { "UpdateTrophies", CurrencyDataManager.Trophies, 5, 15 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnheardChanges))]
+    public void A_change_is_stored_when_nobody_listens(string operation, string key, int start, int total)
+    {
+        SettingsStore.SetInt(key, start);
+
+        typeof(CurrencyDataManager).GetMethod(operation)!.Invoke(Currency, [10]);
+        Currency.GainMaterials(EquipmentPieceType.Helm, 4);
+
+        Assert.Equal(total, SettingsStore.GetInt(key));
+        Assert.Equal(4, Currency.CurrentMaterials(EquipmentPieceType.Helm));
+    }
+
     [Fact]
     public void Materials_are_indexed_by_piece_type_and_unknown_types_change_nothing()
     {

@@ -107,16 +107,14 @@ public sealed class AmplitudeManager : PersistentSingleton<AmplitudeManager>
         _client.SetServerUrl(DeploymentSettings.Get(ServerUrlSetting));
         _client.SetLogging(true);
         _client.SetTrackingSessionEvents(true);
-        _client.Init(DeploymentSettings.Get(ApiKeySetting));
-    }
-
-    protected override void Start()
-    {
+        // Initialising opens the first period of use, whose event must already carry the player's identity.
         var userId = ProgressionDataManager.Instance.GetUserId();
         _client.SetUserId(userId);
         _client.SetDeviceId(userId);
-        AppOpen();
+        _client.Init(DeploymentSettings.Get(ApiKeySetting));
     }
+
+    protected override void Start() => AppOpen();
 
     /// <summary>The properties every event starts with; a new list each time.</summary>
     private static AnalyticsProperties GetEventProperties() => new()

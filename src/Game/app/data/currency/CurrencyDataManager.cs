@@ -37,21 +37,23 @@ public sealed class CurrencyDataManager : PersistentSingleton<CurrencyDataManage
 
     public event Action? OnMaterialsUpdated;
 
-    public void GainGold(int amount) => OnGoldUpdated?.Invoke(Gain(Gold, amount));
+    // Each change is stored before its event is raised: an argument of `Event?.Invoke(...)` is not
+    // evaluated at all while nobody listens, so the write must never sit inside that call.
+    public void GainGold(int amount) => Raise(OnGoldUpdated, Gain(Gold, amount));
 
-    public void GainGems(int amount) => OnGemsUpdated?.Invoke(Gain(Gems, amount));
+    public void GainGems(int amount) => Raise(OnGemsUpdated, Gain(Gems, amount));
 
-    public void GainSilverKeys(int amount) => OnSilverKeysUpdated?.Invoke(Gain(SilverKeys, amount));
+    public void GainSilverKeys(int amount) => Raise(OnSilverKeysUpdated, Gain(SilverKeys, amount));
 
-    public void GainGoldenKeys(int amount) => OnGoldenKeysUpdated?.Invoke(Gain(GoldenKeys, amount));
+    public void GainGoldenKeys(int amount) => Raise(OnGoldenKeysUpdated, Gain(GoldenKeys, amount));
 
-    public void RemoveGold(int amount) => OnGoldUpdated?.Invoke(RemoveMaterial(Gold, amount));
+    public void RemoveGold(int amount) => Raise(OnGoldUpdated, RemoveMaterial(Gold, amount));
 
-    public void RemoveGems(int amount) => OnGemsUpdated?.Invoke(RemoveMaterial(Gems, amount));
+    public void RemoveGems(int amount) => Raise(OnGemsUpdated, RemoveMaterial(Gems, amount));
 
-    public void RemoveSilverKeys(int amount) => OnSilverKeysUpdated?.Invoke(RemoveMaterial(SilverKeys, amount));
+    public void RemoveSilverKeys(int amount) => Raise(OnSilverKeysUpdated, RemoveMaterial(SilverKeys, amount));
 
-    public void RemoveGoldenKeys(int amount) => OnGoldenKeysUpdated?.Invoke(RemoveMaterial(GoldenKeys, amount));
+    public void RemoveGoldenKeys(int amount) => Raise(OnGoldenKeysUpdated, RemoveMaterial(GoldenKeys, amount));
 
     public int CurrentGold() => SettingsStore.GetInt(Gold);
 
@@ -107,6 +109,8 @@ public sealed class CurrencyDataManager : PersistentSingleton<CurrencyDataManage
             SettingsStore.SetInt(key, 0);
         }
     }
+
+    private static void Raise(Action<int>? handlers, int total) => handlers?.Invoke(total);
 
     private static int Gain(string key, int amount)
     {

@@ -26,7 +26,7 @@ public sealed class TalentsData
             var table = ContentCheck.Array(talent.UpgradeAmountPerLevel, file, $"{at}.{nameof(talent.UpgradeAmountPerLevel)}");
             for (var level = 0; level < table.Length; level++)
             {
-                ContentCheck.That(float.IsFinite(table[level]), file, $"{at}.{nameof(talent.UpgradeAmountPerLevel)}[{level}]", "a finite number");
+                ContentCheck.NotNegative(table[level], file, $"{at}.{nameof(talent.UpgradeAmountPerLevel)}[{level}]");
             }
         }
 
