@@ -15,9 +15,10 @@ namespace Game.Tests.Menu;
 /// </summary>
 internal sealed class EquipmentStage : IDisposable
 {
-    public EquipmentStage(Action? prepare = null, int width = 1080, int height = 2316)
+    public EquipmentStage(Action? prepare = null, int width = 1080, int height = 2316, Action? content = null)
     {
         Host = GameTestHost.Create();
+        content?.Invoke();
         Host.Runtime.Services.Register<IAnalyticsClient>(Analytics);
         Host.Resize(width, height);
         Host.RegisterScene((int)SceneEnum.MainMenu, BuildScene);

@@ -92,7 +92,7 @@ public sealed class PieceTileTests
     public void A_material_tile_writes_its_amount_after_an_x()
     {
         using var stage = new EquipmentStage();
-        var material = Object.Instantiate(EquipmentTiles.RewardMaterialTemplate(), stage.Screen.Transform)!;
+        var material = Object.Instantiate(EquipmentTiles.RewardMaterialTemplate(), stage.Screen.Transform.Parent!.Parent!)!;
         material.GameObject.SetActive(true);
         material.Initialize(EquipmentPieceType.Boots, true);
         stage.Host.Step();
