@@ -1,4 +1,5 @@
 using Application.Data;
+using Scenes.Data;
 
 namespace Scenes;
 
@@ -12,6 +13,7 @@ public static class GameScenes
     public static void Register()
     {
         GameContent.LoadAll();
+        MatchContent.LoadAll();
         Physics.LoadLayers(PhysicsLayersFile);
         SceneManager.RegisterBuilder((int)SceneEnum.SplashScreen, StartupSceneBuilder.Build);
     }
