@@ -1,6 +1,6 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, equipment.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -12,6 +12,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["trees"] = BehaviourTreeBench.Run,
     ["engine-match"] = EngineMatchBench.Run,
     ["settings"] = SettingsBench.Run,
+    ["equipment"] = EquipmentBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
