@@ -30,7 +30,7 @@ public sealed partial class FtueManager
 
     private readonly Dictionary<RectTransform, Vector2> _authoredHoleSizes = new();
     private readonly List<(InteractableButton Button, Action<InteractableButton> Handler)> _buttonListeners = new();
-    private readonly List<(Popup Popup, Action Handler)> _popupListeners = new();
+    private readonly List<Action> _eventListeners = new();
 
     private OverlayPart BigMask => new(_pointerMaskBig, _pointerMaskBigAnimator);
 
@@ -194,34 +194,26 @@ public sealed partial class FtueManager
         Listen(button, handler);
     }
 
-    private void ListenOnce(Popup popup, Action onClosed)
+    /// <summary>
+    /// A handler on some other event (a screen's, a popup's closing) that takes itself off before it
+    /// runs; the event is given by how to attach and detach a handler.
+    /// </summary>
+    private void ListenOnce(Action<Action> attach, Action<Action> detach, Action onRaised)
     {
         Action? handler = null;
+        Action? stop = null;
         handler = () =>
         {
-            StopListening(popup, handler!);
-            onClosed();
+            stop!();
+            onRaised();
         };
-        Listen(popup, handler);
-    }
-
-    private void Listen(Popup popup, Action handler)
-    {
-        StopListening(popup, handler);
-        popup.OnClosed += handler;
-        _popupListeners.Add((popup, handler));
-    }
-
-    private void StopListening(Popup popup, Action handler)
-    {
-        popup.OnClosed -= handler;
-        for (var i = _popupListeners.Count - 1; i >= 0; i--)
+        stop = () =>
         {
-            if (ReferenceEquals(_popupListeners[i].Popup, popup) && _popupListeners[i].Handler == handler)
-            {
-                _popupListeners.RemoveAt(i);
-            }
-        }
+            detach(handler);
+            _eventListeners.Remove(stop!);
+        };
+        attach(handler);
+        _eventListeners.Add(stop);
     }
 
     private void StopAllListening()
@@ -231,13 +223,11 @@ public sealed partial class FtueManager
             button.OnClicked -= handler;
         }
 
-        foreach (var (popup, handler) in _popupListeners)
-        {
-            popup.OnClosed -= handler;
-        }
-
         _buttonListeners.Clear();
-        _popupListeners.Clear();
+        for (var i = _eventListeners.Count - 1; i >= 0; i--)
+        {
+            _eventListeners[i]();
+        }
     }
 
     private static bool IsShown(Component? control) => control is { IsAlive: true } && control.GameObject.ActiveInHierarchy;
