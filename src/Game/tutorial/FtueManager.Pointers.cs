@@ -11,10 +11,10 @@ namespace Game.Ftue;
 /// </summary>
 public sealed partial class FtueManager
 {
-    /// <summary>How long a pointer lesson waits for its control, there but hidden, to be on show before it gives up.</summary>
+    /// <summary>How long a pointer lesson waits for its control, there but hidden, to be on show and at rest before it gives up.</summary>
     public const float TargetWaitLimit = 10f;
 
-    /// <summary>How long a pointer lesson waits for a control still moving (a popup opening) to come to rest.</summary>
+    /// <summary>How long a pointer lesson waits for a shown control still moving (a popup opening) to come to rest before it marks it anyway.</summary>
     public const float TargetSettleLimit = 1f;
 
     private GameObject? _pointerMaskBig;
@@ -114,45 +114,47 @@ public sealed partial class FtueManager
         yield return new WaitForSeconds(ShortStepTime);
 
         var target = findTarget();
-        for (var waited = 0f; !IsShown(target); waited += Time.DeltaTime)
+        if (target is not { IsAlive: true })
         {
-            if (target is not { IsAlive: true } || waited >= TargetWaitLimit)
+            EndTutorialForMissing(targetName);
+            yield break;
+        }
+
+        // A screen that rebuilds meanwhile hands over its new control.
+        Vector3? last = null;
+        var moving = 0f;
+        for (var waited = 0f; !IsReadyToMark(target, last, moving); waited += Time.DeltaTime)
+        {
+            if (waited >= TargetWaitLimit)
             {
                 EndTutorialForMissing(targetName);
                 yield break;
             }
 
-            yield return null;
-            target = findTarget();
-        }
-
-        var position = target!.Transform.Position;
-        for (var settling = 0f; settling < TargetSettleLimit; settling += Time.DeltaTime)
-        {
-            yield return null;
-            if (!IsShown(target))
+            if (IsShown(target))
             {
-                EndTutorialForMissing(targetName);
-                yield break;
+                moving += last == null ? 0f : Time.DeltaTime;
+                last = target!.Transform.Position;
             }
 
-            var now = target.Transform.Position;
-            if (now == position)
+            yield return null;
+            var next = findTarget();
+            if (!ReferenceEquals(next, target))
             {
-                break;
+                target = next;
+                last = null;
+                moving = 0f;
             }
-
-            position = now;
         }
 
-        if (!MoveMaskAndPointerToButton(mask.Object, pointer.Object, target, offset.X, offset.Y, hasToScaleMask))
+        if (!MoveMaskAndPointerToButton(mask.Object, pointer.Object, target!, offset.X, offset.Y, hasToScaleMask))
         {
             yield break;
         }
 
         Appear(mask.Animator);
         Appear(pointer.Animator);
-        listen(target);
+        listen(target!);
     }
 
     /// <summary>What every pointer lesson's handler does first: its mask and hand hide (both stay active until the overlay is next cleared).</summary>
@@ -229,6 +231,10 @@ public sealed partial class FtueManager
             _eventListeners[i]();
         }
     }
+
+    /// <summary>Shown and still since the last frame (a popup that is opening moves its controls), or shown and moving for too long.</summary>
+    private static bool IsReadyToMark(InteractableButton? target, Vector3? last, float moving)
+        => IsShown(target) && (target!.Transform.Position == last || moving >= TargetSettleLimit);
 
     private static bool IsShown(Component? control) => control is { IsAlive: true } && control.GameObject.ActiveInHierarchy;
 
