@@ -38,7 +38,7 @@ public sealed record DesktopHostOptions
                     options = options with { ScreenshotPath = Path.GetFullPath(Next()) };
                     break;
                 case "--seed":
-                    options = options with { RandomSeed = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture) };
+                    options = options with { RandomSeed = ParseWhole(arg, Next()) };
                     break;
                 case "--size":
                     var parts = Next().Split('x');
@@ -55,6 +55,16 @@ public sealed record DesktopHostOptions
         }
 
         return options;
+    }
+
+    private static int ParseWhole(string name, string text)
+    {
+        if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        {
+            throw new ArgumentException($"{name} takes a whole number from {int.MinValue} to {int.MaxValue}, not \"{text}\".");
+        }
+
+        return value;
     }
 
     private static int ParsePositive(string name, string text)

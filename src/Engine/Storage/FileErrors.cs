@@ -32,6 +32,25 @@ public static class FileErrors
         };
     }
 
+    /// <summary>The same for work on <paramref name="path"/>, naming a folder where the file should be or a file where a folder should be.</summary>
+    public static string Describe(string path, Exception exception)
+    {
+        if (Directory.Exists(path) && exception is UnauthorizedAccessException or IOException)
+        {
+            return $"{path} is a folder";
+        }
+
+        for (var parent = Path.GetDirectoryName(path); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent))
+            {
+                return $"{parent} is a file";
+            }
+        }
+
+        return Describe(exception);
+    }
+
     private static string FirstSentence(string message)
     {
         var end = message.IndexOf(" : '", StringComparison.Ordinal);

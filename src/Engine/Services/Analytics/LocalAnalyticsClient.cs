@@ -87,7 +87,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IServiceLifecycle, 
         Append(eventType, properties);
         if (_logging)
         {
-            Log.Info("Analytics event {0}", eventType);
+            Log.Debug("Analytics event {0}", eventType);
         }
     }
 
