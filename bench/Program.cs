@@ -1,6 +1,6 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial, equipment.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -14,6 +14,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["settings"] = SettingsBench.Run,
     ["outbox"] = OutboxBench.Run,
     ["tutorial"] = TutorialOverlayBench.Run,
+    ["equipment"] = EquipmentBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
