@@ -1,6 +1,6 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial, equipment.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -12,7 +12,9 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["trees"] = BehaviourTreeBench.Run,
     ["engine-match"] = EngineMatchBench.Run,
     ["settings"] = SettingsBench.Run,
+    ["outbox"] = OutboxBench.Run,
     ["tutorial"] = TutorialOverlayBench.Run,
+    ["equipment"] = EquipmentBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -5,6 +5,7 @@ using Application.Data.Equipment;
 using Application.Data.Leagues;
 using Application.Data.Talents;
 using Application.Widgets;
+using UI.MainMenu.Equipment;
 
 namespace Game.Ftue;
 
@@ -12,8 +13,8 @@ namespace Game.Ftue;
 /// The menu lessons, steps 200 to 600 around the first four real matches: the Play lesson before
 /// each of them, then talents, the league-up, equipment and merging. Each lesson first puts the
 /// player's data into a fixed state, so that a repeated lesson ends the same way. The menu scene
-/// hands in the controls the lessons point at; the steps that need the talents, equipment and merge
-/// screens themselves are wired with those screens, and until then end the tutorial naming them.
+/// hands in the controls the lessons point at; the step that needs the talents screen itself is wired
+/// with that screen, and until then ends the tutorial naming it.
 /// </summary>
 public sealed partial class FtueManager
 {
@@ -48,8 +49,10 @@ public sealed partial class FtueManager
     private InteractableButton? _equipmentMergeButton;
     private InteractableButton? _equipmentConfirmMergeButton;
     private InteractableButton? _equipmentMergeBackButton;
-    private Popup? _equipmentDetailPopup;
-    private Popup? _mergeAnimationScreen;
+    private EquipmentScreen? _equipmentScreen;
+    private EquipmentPieceDetail? _equipmentDetailPopup;
+    private EquipmentMergeScreen? _equipmentMergeScreen;
+    private MergeAnimationScreen? _mergeAnimationScreen;
 
     /// <summary>The talents the talent rules use; the first upgrade's price comes from it.</summary>
     public TalentsData? TalentsData { get => _talentsData; set => _talentsData = value; }
@@ -88,11 +91,30 @@ public sealed partial class FtueManager
 
     public InteractableButton? EquipmentMergeBackButton { get => _equipmentMergeBackButton; set => _equipmentMergeBackButton = value; }
 
+    public EquipmentScreen? EquipmentScreen { get => _equipmentScreen; set => _equipmentScreen = value; }
+
     /// <summary>The piece detail popup, which step 407 closes.</summary>
-    public Popup? EquipmentDetailPopup { get => _equipmentDetailPopup; set => _equipmentDetailPopup = value; }
+    public EquipmentPieceDetail? EquipmentDetailPopup { get => _equipmentDetailPopup; set => _equipmentDetailPopup = value; }
+
+    public EquipmentMergeScreen? EquipmentMergeScreen { get => _equipmentMergeScreen; set => _equipmentMergeScreen = value; }
 
     /// <summary>The merge result popup, whose closing ends step 509.</summary>
-    public Popup? MergeAnimationScreen { get => _mergeAnimationScreen; set => _mergeAnimationScreen = value; }
+    public MergeAnimationScreen? MergeAnimationScreen { get => _mergeAnimationScreen; set => _mergeAnimationScreen = value; }
+
+    /// <summary>Everything of the equipment screen that the equipment and merge lessons point at or listen to.</summary>
+    public void SetEquipmentScreen(EquipmentScreen screen)
+    {
+        _equipmentScreen = screen;
+        _weaponSlotButton = screen.SlotButton(EquipmentPieceType.Weapon);
+        _equipmentMergeButton = screen.MergeButton;
+        _equipmentDetailPopup = screen.Detail;
+        _equipmentPieceEquipButton = screen.Detail?.EquipButton;
+        _equipmentPieceUpgradeButton = screen.Detail?.LevelUpButton;
+        _equipmentMergeScreen = screen.MergeScreen;
+        _equipmentConfirmMergeButton = screen.MergeScreen?.MergeButton;
+        _equipmentMergeBackButton = screen.MergeScreen?.CloseButton;
+        _mergeAnimationScreen = screen.MergeScreen?.MergeAnimation;
+    }
 
     /// <summary>Steps 200, 300, 500 and 600: Play, whose click stores the next step by the Play rule; nothing more shows here.</summary>
     private IEnumerator MenuPlayButtonChoreography()
@@ -125,8 +147,23 @@ public sealed partial class FtueManager
     private IEnumerator MenuNavigationBarEquipmentChoreography()
         => ClickLessonChoreography(SquareMask, DownPointer, () => _equipmentButton, nameof(_equipmentButton), Vector2.Zero, false, AdvanceStep);
 
-    /// <summary>Step 403: the first tile of the inventory, scaled with the grid; its click opens the piece's detail.</summary>
-    private IEnumerator MenuEquipmentPieceButtonChoreography() => LessonPartMissing("the equipment screen and its first inventory tile");
+    /// <summary>Step 403: the first tile of the inventory, scaled with the grid; the step ends when a tile opens its detail.</summary>
+    private IEnumerator MenuEquipmentPieceButtonChoreography()
+    {
+        if (_equipmentScreen == null)
+        {
+            return LessonPartMissing(nameof(_equipmentScreen));
+        }
+
+        var screen = _equipmentScreen;
+        return PointerLessonChoreography(SquareMask, DownPointer, screen.FirstEquipmentPiece, "the first inventory tile of _equipmentScreen",
+            Vector2.Zero, true, _ => ListenOnce(handler => screen.OnEquipmentPieceButtonClicked += handler,
+                handler => screen.OnEquipmentPieceButtonClicked -= handler, () =>
+                {
+                    HideMaskAndPointer(SquareMask, DownPointer);
+                    AdvanceStep();
+                }));
+    }
 
     /// <summary>Step 404: the detail's equip button.</summary>
     private IEnumerator MenuEquipmentPieceEquipButtonChoreography()
@@ -160,9 +197,27 @@ public sealed partial class FtueManager
     private IEnumerator MenuEquipmentMergeButtonChoreography()
         => ClickLessonChoreography(MidMask, UpPointer, () => _equipmentMergeButton, nameof(_equipmentMergeButton), Vector2.Zero, false, AdvanceStep);
 
-    /// <summary>Steps 506 to 508: one tile of the merge grid each, scaled with the grid, looked up after the lesson's wait.</summary>
+    /// <summary>
+    /// Steps 506 to 508: one tile of the merge grid each, scaled with the grid. The tile is looked up
+    /// after the lesson's wait, from the grid as it is then (the merge screen rebuilds its tiles as it
+    /// opens and after every pick); the step ends when the merge screen takes a pick.
+    /// </summary>
     private IEnumerator MenuEquipmentPartButtonMergeChoreography(Func<InteractableButton?> tile, float offsetX)
-        => LessonPartMissing("the merge screen and its tiles");
+    {
+        if (_equipmentMergeScreen == null)
+        {
+            return LessonPartMissing(nameof(_equipmentMergeScreen));
+        }
+
+        var screen = _equipmentMergeScreen;
+        return PointerLessonChoreography(SquareMask, DownPointer, tile, "a tile of _equipmentMergeScreen", new Vector2(offsetX, 0f), true,
+            _ => ListenOnce(handler => screen.OnEquipmentPieceButtonClicked += handler,
+                handler => screen.OnEquipmentPieceButtonClicked -= handler, () =>
+                {
+                    HideMaskAndPointer(SquareMask, DownPointer);
+                    AdvanceStep();
+                }));
+    }
 
     /// <summary>
     /// Step 509: the merge confirmation. Its click performs the merge, and from then on the end of the
@@ -185,7 +240,7 @@ public sealed partial class FtueManager
                     SaveStep(TutorialSkippedStep);
                     StartCoroutine(WaitAndDisablePointerMask(_pointerMaskMid));
                 });
-                ListenOnce(resultScreen, AdvanceStep);
+                ListenOnce(handler => resultScreen.OnClosed += handler, handler => resultScreen.OnClosed -= handler, AdvanceStep);
             });
     }
 
@@ -194,15 +249,15 @@ public sealed partial class FtueManager
         => ClickLessonChoreography(SquareMask, DownPointer, () => _equipmentMergeBackButton, nameof(_equipmentMergeBackButton), Vector2.Zero, false,
             AdvanceStep);
 
-    /// <summary>The merge screen's tiles, for steps 506 to 508.</summary>
-    private static InteractableButton? FirstMergePiece() => null;
+    /// <summary>The merge screen's tiles the merge lesson picks, in order.</summary>
+    private InteractableButton? FirstMergePiece() => _equipmentMergeScreen?.FirstMergePiece();
 
-    private static InteractableButton? SecondMergePiece() => null;
+    private InteractableButton? SecondMergePiece() => _equipmentMergeScreen?.SecondMergePiece();
 
-    private static InteractableButton? ThirdMergePiece() => null;
+    private InteractableButton? ThirdMergePiece() => _equipmentMergeScreen?.ThirdMergePiece();
 
-    /// <summary>How much larger than at the reference the equipment screen draws its grid; 1 while no equipment screen is wired.</summary>
-    private static float GetGridScaleFactor() => 1f;
+    /// <summary>How much larger than at the reference the equipment screen draws its grid.</summary>
+    private float GetGridScaleFactor() => _equipmentScreen?.GetGridScaleFactor() ?? 1f;
 
     /// <summary>The menu's reward presentation counts the given trophies as won by the last match.</summary>
     partial void ForceTrophiesWonAmount(int amount);

@@ -11,10 +11,10 @@ namespace Game.Ftue;
 /// </summary>
 public sealed partial class FtueManager
 {
-    /// <summary>How long a pointer lesson waits for its control, there but hidden, to be on show before it gives up.</summary>
+    /// <summary>How long a pointer lesson waits for its control, there but hidden, to be on show and at rest before it gives up.</summary>
     public const float TargetWaitLimit = 10f;
 
-    /// <summary>How long a pointer lesson waits for a control still moving (a popup opening) to come to rest.</summary>
+    /// <summary>How long a pointer lesson waits for a shown control still moving (a popup opening) to come to rest before it marks it anyway.</summary>
     public const float TargetSettleLimit = 1f;
 
     private GameObject? _pointerMaskBig;
@@ -30,7 +30,7 @@ public sealed partial class FtueManager
 
     private readonly Dictionary<RectTransform, Vector2> _authoredHoleSizes = new();
     private readonly List<(InteractableButton Button, Action<InteractableButton> Handler)> _buttonListeners = new();
-    private readonly List<(Popup Popup, Action Handler)> _popupListeners = new();
+    private readonly List<Action> _eventListeners = new();
 
     private OverlayPart BigMask => new(_pointerMaskBig, _pointerMaskBigAnimator);
 
@@ -114,45 +114,47 @@ public sealed partial class FtueManager
         yield return new WaitForSeconds(ShortStepTime);
 
         var target = findTarget();
-        for (var waited = 0f; !IsShown(target); waited += Time.DeltaTime)
+        if (target is not { IsAlive: true })
         {
-            if (target is not { IsAlive: true } || waited >= TargetWaitLimit)
+            EndTutorialForMissing(targetName);
+            yield break;
+        }
+
+        // A screen that rebuilds meanwhile hands over its new control.
+        Vector3? last = null;
+        var moving = 0f;
+        for (var waited = 0f; !IsReadyToMark(target, last, moving); waited += Time.DeltaTime)
+        {
+            if (waited >= TargetWaitLimit)
             {
                 EndTutorialForMissing(targetName);
                 yield break;
             }
 
-            yield return null;
-            target = findTarget();
-        }
-
-        var position = target!.Transform.Position;
-        for (var settling = 0f; settling < TargetSettleLimit; settling += Time.DeltaTime)
-        {
-            yield return null;
-            if (!IsShown(target))
+            if (IsShown(target))
             {
-                EndTutorialForMissing(targetName);
-                yield break;
+                moving += last == null ? 0f : Time.DeltaTime;
+                last = target!.Transform.Position;
             }
 
-            var now = target.Transform.Position;
-            if (now == position)
+            yield return null;
+            var next = findTarget();
+            if (!ReferenceEquals(next, target))
             {
-                break;
+                target = next;
+                last = null;
+                moving = 0f;
             }
-
-            position = now;
         }
 
-        if (!MoveMaskAndPointerToButton(mask.Object, pointer.Object, target, offset.X, offset.Y, hasToScaleMask))
+        if (!MoveMaskAndPointerToButton(mask.Object, pointer.Object, target!, offset.X, offset.Y, hasToScaleMask))
         {
             yield break;
         }
 
         Appear(mask.Animator);
         Appear(pointer.Animator);
-        listen(target);
+        listen(target!);
     }
 
     /// <summary>What every pointer lesson's handler does first: its mask and hand hide (both stay active until the overlay is next cleared).</summary>
@@ -194,34 +196,26 @@ public sealed partial class FtueManager
         Listen(button, handler);
     }
 
-    private void ListenOnce(Popup popup, Action onClosed)
+    /// <summary>
+    /// A handler on some other event (a screen's, a popup's closing) that takes itself off before it
+    /// runs; the event is given by how to attach and detach a handler.
+    /// </summary>
+    private void ListenOnce(Action<Action> attach, Action<Action> detach, Action onRaised)
     {
         Action? handler = null;
+        Action? stop = null;
         handler = () =>
         {
-            StopListening(popup, handler!);
-            onClosed();
+            stop!();
+            onRaised();
         };
-        Listen(popup, handler);
-    }
-
-    private void Listen(Popup popup, Action handler)
-    {
-        StopListening(popup, handler);
-        popup.OnClosed += handler;
-        _popupListeners.Add((popup, handler));
-    }
-
-    private void StopListening(Popup popup, Action handler)
-    {
-        popup.OnClosed -= handler;
-        for (var i = _popupListeners.Count - 1; i >= 0; i--)
+        stop = () =>
         {
-            if (ReferenceEquals(_popupListeners[i].Popup, popup) && _popupListeners[i].Handler == handler)
-            {
-                _popupListeners.RemoveAt(i);
-            }
-        }
+            detach(handler);
+            _eventListeners.Remove(stop!);
+        };
+        attach(handler);
+        _eventListeners.Add(stop);
     }
 
     private void StopAllListening()
@@ -231,14 +225,16 @@ public sealed partial class FtueManager
             button.OnClicked -= handler;
         }
 
-        foreach (var (popup, handler) in _popupListeners)
-        {
-            popup.OnClosed -= handler;
-        }
-
         _buttonListeners.Clear();
-        _popupListeners.Clear();
+        for (var i = _eventListeners.Count - 1; i >= 0; i--)
+        {
+            _eventListeners[i]();
+        }
     }
+
+    /// <summary>Shown and still since the last frame (a popup that is opening moves its controls), or shown and moving for too long.</summary>
+    private static bool IsReadyToMark(InteractableButton? target, Vector3? last, float moving)
+        => IsShown(target) && (target!.Transform.Position == last || moving >= TargetSettleLimit);
 
     private static bool IsShown(Component? control) => control is { IsAlive: true } && control.GameObject.ActiveInHierarchy;
 

@@ -45,6 +45,7 @@ public sealed class ContentLoadingTests : IDisposable
         { GameContent.EquipmentPiecesFile, "Pieces[2].BaseStatAmountByLevel=[1,2,3]", "Pieces[2].BaseStatAmountByLevel" },
         { GameContent.EquipmentPiecesFile, "Pieces[7].EquipmentTraitsPerRarity[1].EquipmentBoostDescription=\"+{1}%\"", "Pieces[7].EquipmentTraitsPerRarity[1].EquipmentBoostDescription" },
         { GameContent.EquipmentPiecesFile, "Pieces[0].EquipmentPieceType=9", "Pieces[0].EquipmentPieceType" },
+        { GameContent.EquipmentPiecesFile, "Pieces[6].Id=250", "Pieces[6].Id" },
         { GameContent.EquipmentSlotsFile, "GoldUpgradeCostPerLevel=[10,20]", "GoldUpgradeCostPerLevel" },
         { GameContent.EquipmentLooksFile, "RarityColors[2]=\"blue\"", "RarityColors[2]" },
         { GameContent.TalentsFile, "Talents[5].Type=\"Magnet\"", "Talents[5].Type" },

@@ -10,7 +10,7 @@ namespace Game.Tests.Tutorial;
 
 public sealed class FtueOverlayTests
 {
-    private static readonly Vector2 EmptySpot = new(540f, 1250f);
+    private static readonly Vector2 EmptySpot = FtueStage.EmptySpot;
 
     [Fact]
     public void A_dialog_opens_takes_no_early_tap_advances_once_for_a_double_tap_and_closes()
@@ -212,6 +212,48 @@ public sealed class FtueOverlayTests
         var slotData = EquipmentDataManager.Instance.GetEquipmentSlotData();
         Assert.Equal(slotData.GoldUpgradeCostPerLevel[0], CurrencyDataManager.Instance.CurrentGold());
         Assert.Equal(slotData.MaterialUpgradeCostPerLevel[0], CurrencyDataManager.Instance.CurrentMaterials(EquipmentPieceType.Weapon));
+    }
+
+    [Fact]
+    public void The_equipment_lesson_leads_through_the_equipment_screen_to_the_play_lesson()
+    {
+        using var stage = new FtueStage(withEquipmentScreen: true);
+        stage.Show(400);
+        Assert.True(stage.FollowTheTutorial(() => stage.StoredStep == 500));
+
+        Assert.Equal([400, 401, 402, 403, 404, 405, 406, 407, 408, 409, 410, 500], stage.StepsShown);
+        var equipment = EquipmentDataManager.Instance;
+        Assert.Equal(EquipmentCatalogue.ThirdRealMatchPieceId, equipment.GetSlotPiece(EquipmentDataManager.WeaponSlotIndex).Id);
+        Assert.Equal(1, equipment.GetSlotLevel(EquipmentPieceType.Weapon));
+        Assert.Equal(0, CurrencyDataManager.Instance.CurrentGold());
+        Assert.Equal(0, CurrencyDataManager.Instance.CurrentMaterials(EquipmentPieceType.Weapon));
+        Assert.Empty(stage.Host.Errors);
+    }
+
+    [Fact]
+    public void The_merge_lesson_merges_the_three_swords_and_leads_to_the_last_play_lesson()
+    {
+        using var stage = new FtueStage(withEquipmentScreen: true);
+        var result = stage.Equipment!.MergeScreen!.MergeAnimation!;
+        var closeAt = double.MaxValue;
+        stage.Show(501);
+        Assert.True(stage.FollowTheTutorial(() => stage.StoredStep == 600, eachFrame: () =>
+        {
+            // The merge result closes on a tap of its own once it has played.
+            if (stage.StoredStep == FtueManager.TutorialSkippedStep && stage.Ftue.CurrentStep == 509)
+            {
+                closeAt = Math.Min(closeAt, Time.GameTimeAsDouble + 4);
+                if (Time.GameTimeAsDouble >= closeAt && result.ClickableBackground is { } background && background.GameObject.ActiveInHierarchy)
+                {
+                    stage.TapScreen(EmptySpot);
+                }
+            }
+        }));
+
+        Assert.Equal([501, 502, 503, 504, 505, 506, 507, 508, 509, 510, 511, 512, 513, 600], stage.StepsShown);
+        var weapon = EquipmentDataManager.Instance.GetSlotPiece(EquipmentDataManager.WeaponSlotIndex);
+        Assert.Equal((EquipmentCatalogue.ThirdRealMatchPieceId, 1), (weapon.Id, weapon.Rarity));
+        Assert.Empty(stage.Host.Errors);
     }
 
     [Fact]

@@ -5,20 +5,29 @@ using Application.Data.Progress;
 using Application.Widgets;
 using Game.Ftue;
 using Game.Tests.Telemetry;
+using UI.MainMenu.Equipment;
 
 namespace Game.Tests.Tutorial;
 
 /// <summary>
 /// A started game (its persistent managers and telemetry) that then loads a small fixture scene: a
 /// menu-like canvas with one button for every control the lessons point at, a league-up popup, the
-/// scene's tutorial manager and its overlay. A canvas unit is a screen pixel unless a size is given.
+/// scene's tutorial manager and its overlay. With the equipment screen, the real equipment tab and its
+/// popups take the place of the stand-in controls, and the equipment button shows the tab as the
+/// navigation bar does. A canvas unit is a screen pixel unless a size is given.
 /// </summary>
 internal sealed class FtueStage : IDisposable
 {
     public const int FixtureScene = 40;
 
-    public FtueStage(int width = 1080, int height = 2316)
+    /// <summary>A point where no control lies, for the taps that continue a dialog.</summary>
+    public static readonly Vector2 EmptySpot = new(540f, 1250f);
+
+    private readonly bool _withEquipmentScreen;
+
+    public FtueStage(int width = 1080, int height = 2316, bool withEquipmentScreen = false)
     {
+        _withEquipmentScreen = withEquipmentScreen;
         Host = GameTestHost.Create();
         Host.Runtime.Services.Register<IAnalyticsClient>(Analytics);
         Host.Resize(width, height);
@@ -47,6 +56,8 @@ internal sealed class FtueStage : IDisposable
 
     public RectTransform Ranking { get; private set; } = null!;
 
+    public EquipmentScreen? Equipment { get; private set; }
+
     public int StoredStep => GameDataManager.Instance.GetFtueStep();
 
     /// <summary>The steps reported to analytics, in order.</summary>
@@ -65,6 +76,44 @@ internal sealed class FtueStage : IDisposable
     public void TapScreen(Vector2 point) => Host.Tap(point);
 
     public static Vector2 Centre(Transform rect) => ((RectTransform)rect).GetScreenBounds().Center;
+
+    /// <summary>
+    /// Plays the tutorial as a player who only does what it asks: a tap when a dialog waits for one, a
+    /// tap where a hand points once it is shown, and whatever else the caller does each frame. False
+    /// when the condition did not come within the limit.
+    /// </summary>
+    public bool FollowTheTutorial(Func<bool> done, double limit = 60, Action? eachFrame = null)
+    {
+        for (var elapsed = 0d; elapsed < limit; elapsed += Host.FrameStep)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Host.Step();
+            eachFrame?.Invoke();
+            if (IsShown(Overlay.TapToContinue, Overlay.TapToContinueAnimator) && Overlay.ClickableArea.GameObject.ActiveInHierarchy)
+            {
+                TapScreen(EmptySpot);
+            }
+            else if (IsShown(Overlay.PointerDownIndicator, Overlay.PointerDownIndicatorAnimator))
+            {
+                TapAt(Overlay.PointerDownIndicator.Transform);
+            }
+            else if (IsShown(Overlay.PointerUpIndicator, Overlay.PointerUpIndicatorAnimator))
+            {
+                TapAt(Overlay.PointerUpIndicator.Transform);
+            }
+        }
+
+        return done();
+    }
+
+    private void TapAt(Transform pointer) => Host.Tap(new Vector2(pointer.Position.X, pointer.Position.Y));
+
+    private static bool IsShown(GameObject part, Animator animator)
+        => part.ActiveInHierarchy && animator.CurrentStateName == FtueAnimations.ShownState;
 
     public void Dispose() => Host.Dispose();
 
@@ -86,6 +135,20 @@ internal sealed class FtueStage : IDisposable
         Ranking = WidgetStageRect("Ranking", Menu.Transform, new Vector2(260f, 2000f), new Vector2(420f, 160f));
         LeagueUp = BuildLeagueUp();
 
+        EquipmentScreen? equipment = null;
+        if (_withEquipmentScreen)
+        {
+            var screens = InterfaceBuilder.Element("Screens", Menu.RectTransform);
+            screens.StretchToParent(0f, 230f, 0f, 160f);
+            var tab = InterfaceBuilder.Stretched("EquipmentTab", screens);
+            var popups = InterfaceBuilder.Stretched("Popups", Menu.RectTransform);
+            equipment = EquipmentScreenBuilder.Build(tab, popups);
+            tab.GameObject.SetActive(false);
+            Buttons["Equipment"].OnClicked += _ => tab.GameObject.SetActive(true);
+            Buttons["Battle"].OnClicked += _ => tab.GameObject.SetActive(false);
+            Equipment = equipment;
+        }
+
         var ftueObject = new GameObject("Ftue");
         Ftue = ftueObject.AddComponent<FtueManager>();
         Overlay = FtueOverlayBuilder.BuildFor(Ftue);
@@ -106,6 +169,10 @@ internal sealed class FtueStage : IDisposable
         Ftue.TalentsData = GameContent.Talents;
         Ftue.FirstLeagueData = GameContent.Leagues[0];
         Ftue.EquipmentPieceData = GameContent.EquipmentCatalogue.Find(EquipmentCatalogue.ThirdRealMatchPieceId);
+        if (equipment != null)
+        {
+            Ftue.SetEquipmentScreen(equipment);
+        }
     }
 
     private void Button(string name, Vector2 centre, Vector2 size)

@@ -170,6 +170,14 @@ public static class EquipmentScreenBuilder
         tileRect.Find(EquipmentGrid.Container)!.LocalScale = new Vector3(DetailTileScale);
         tile.AnimateClick = false;
 
+        // The large tile's level ("Level: 5/100") is longer than a slot's: it sits on a strip under the frame.
+        var level = (RectTransform)tileRect.Find("Container/Filled/Level")!;
+        level.Place(new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(220f, 40f));
+        level.GameObject.GetComponent<Text>()!.FontSize = 28f;
+        var strip = EquipmentStyle.Placed("LevelStrip", level.Parent!, new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(200f, 40f));
+        EquipmentStyle.Rounded(strip, EquipmentStyle.DeepNavy with { A = 0.85f }, 20);
+        strip.SetSiblingIndex(level.SiblingIndex);
+
         var title = EquipmentStyle.Label("Title", panel, TopCentre, new Vector2(0f, -420f), new Vector2(880f, 90f), string.Empty, EquipmentStyle.HeadingSize + 4f, EquipmentStyle.White, bold: true);
         var description = EquipmentStyle.Label("Description", panel, TopCentre, new Vector2(0f, -540f), new Vector2(840f, 140f), string.Empty, EquipmentStyle.BodySize - 2f, EquipmentStyle.SoftWhite);
         description.Wrap = true;

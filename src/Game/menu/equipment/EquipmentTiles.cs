@@ -56,11 +56,7 @@ public static class EquipmentTiles
             var frame = InterfaceBuilder.Stretched($"Rarity{i}", filled);
             EquipmentStyle.Rounded(frame, colors[i], EquipmentStyle.CornerRadius, takesTaps: true);
             var plate = InterfaceBuilder.Stretched("Plate", frame, Inset);
-            plate.GameObject.AddComponent<Image>().Sprite = Sprites.RoundedRect(EquipmentStyle.CornerRadius - 8);
-            var plateImage = plate.GameObject.GetComponent<Image>()!;
-            plateImage.Type = ImageType.Sliced;
-            plateImage.Sprite = Sprites.VerticalGradient(Color.Lerp(colors[i], EquipmentStyle.DeepNavy, 0.35f), Color.Lerp(colors[i], EquipmentStyle.DeepNavy, 0.7f));
-            plateImage.RaycastTarget = false;
+            EquipmentStyle.Rounded(plate, Color.Lerp(colors[i], EquipmentStyle.DeepNavy, 0.5f), EquipmentStyle.CornerRadius - 8);
             backgrounds[i] = frame.GameObject;
             frame.GameObject.SetActive(i == 0);
         }
@@ -70,7 +66,7 @@ public static class EquipmentTiles
         InterfaceBuilder.Image(badge, EquipmentStyle.DeepNavy with { A = 0.75f }, Sprites.Circle).RaycastTarget = false;
         var slotIcon = EquipmentStyle.Icon("SlotIcon", badge, new Vector2(0.5f, 0.5f), Vector2.Zero, 38f, null);
         var level = EquipmentStyle.Label("Level", filled, new Vector2(0.5f, 0f), new Vector2(18f, 30f), new Vector2(120f, 44f), string.Empty, 32f, EquipmentStyle.White, bold: true);
-        var banner = EquipmentStyle.Icon("Banner", filled, new Vector2(1f, 1f), new Vector2(-34f, -34f), 56f, EquipmentPictures.Banner);
+        var banner = EquipmentStyle.Icon("Banner", filled, new Vector2(0f, 1f), new Vector2(34f, -30f), 52f, EquipmentPictures.Banner);
 
         var empty = InterfaceBuilder.Stretched("Empty", container);
         EquipmentStyle.Rounded(empty, EquipmentStyle.Well, EquipmentStyle.CornerRadius, takesTaps: true);
@@ -89,7 +85,7 @@ public static class EquipmentTiles
         outline.Type = ImageType.Sliced;
         outline.Color = EquipmentStyle.AccentGold;
         outline.RaycastTarget = false;
-        EquipmentStyle.Icon("Tick", selected, new Vector2(0f, 1f), new Vector2(30f, -30f), 50f, EquipmentPictures.Tick);
+        EquipmentStyle.Icon("Tick", selected, new Vector2(1f, 0f), new Vector2(-30f, 30f), 50f, EquipmentPictures.Tick);
         selected.GameObject.SetActive(false);
 
         var gray = InterfaceBuilder.Stretched("Gray", container);
