@@ -138,6 +138,11 @@ public sealed class EquipmentPieceDetail : Popup
         _levelUpButton?.GameObject.SetActive(_isSlot);
         _upgradeCost?.SetActive(_isSlot);
         SetText(_titleText, definition.Name);
+        if (_titleText != null)
+        {
+            _titleText.Color = RarityColor.Instance.GetColorByRarity((EquipmentPieceRarity)piece.Rarity);
+        }
+
         SetText(_descriptionText, definition.Description);
         RefreshRarityTraitDescriptions(piece);
         UpdateBaseStatText(definition, _slotLevel);
