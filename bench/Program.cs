@@ -1,6 +1,6 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial, equipment.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial, equipment, match-world.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -15,6 +15,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["outbox"] = OutboxBench.Run,
     ["tutorial"] = TutorialOverlayBench.Run,
     ["equipment"] = EquipmentBench.Run,
+    ["match-world"] = MatchWorldBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -42,10 +42,10 @@ internal static class UnitTemplateFactory
         var size = data.CapsuleRadius / 0.45f;
         Renderer[] renderers =
         [
-            Part("Body", model, shared.RoundMesh, palette.EnemySkin, new Vector3(0f, 0.55f, 0f) * size, new Vector3(0.95f, 1.05f, 0.9f) * size, Vector3.Zero),
-            Part("Belly", model, shared.CoarseRoundMesh, palette.EnemyBelly, new Vector3(0f, 0.45f, 0.3f) * size, new Vector3(0.55f, 0.6f, 0.3f) * size, Vector3.Zero),
-            Part("HornLeft", model, PrimitiveMeshes.Get(PrimitiveType.Cone), palette.Horn, new Vector3(-0.24f, 1.06f, 0.05f) * size, new Vector3(0.16f, 0.34f, 0.16f) * size, new Vector3(0f, 0f, 22f)),
-            Part("HornRight", model, PrimitiveMeshes.Get(PrimitiveType.Cone), palette.Horn, new Vector3(0.24f, 1.06f, 0.05f) * size, new Vector3(0.16f, 0.34f, 0.16f) * size, new Vector3(0f, 0f, -22f)),
+            Part("Body", model, shared.RoundMesh, palette.EnemySkin, new Vector3(0f, 0.62f, 0f) * size, new Vector3(0.86f, 1.2f, 0.8f) * size, Vector3.Zero),
+            Part("Belly", model, shared.CoarseRoundMesh, palette.EnemyBelly, new Vector3(0f, 0.5f, 0.28f) * size, new Vector3(0.52f, 0.66f, 0.3f) * size, Vector3.Zero),
+            Part("HornLeft", model, PrimitiveMeshes.Get(PrimitiveType.Cone), palette.Horn, new Vector3(-0.2f, 1.2f, 0.04f) * size, new Vector3(0.16f, 0.34f, 0.16f) * size, new Vector3(0f, 0f, 22f)),
+            Part("HornRight", model, PrimitiveMeshes.Get(PrimitiveType.Cone), palette.Horn, new Vector3(0.2f, 1.2f, 0.04f) * size, new Vector3(0.16f, 0.34f, 0.16f) * size, new Vector3(0f, 0f, -22f)),
         ];
         model.GameObject.AddComponent<Animator>().Controller = shared.FigureController;
         var visuals = model.GameObject.AddComponent<UnitVisuals>();
