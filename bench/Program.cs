@@ -12,6 +12,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["trees"] = BehaviourTreeBench.Run,
     ["engine-match"] = EngineMatchBench.Run,
     ["settings"] = SettingsBench.Run,
+    ["outbox"] = OutboxBench.Run,
     ["tutorial"] = TutorialOverlayBench.Run,
     ["equipment"] = EquipmentBench.Run,
 };

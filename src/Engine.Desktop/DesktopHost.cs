@@ -92,6 +92,10 @@ public sealed class DesktopHost : IDisposable
     public void Run(int firstScene)
     {
         _runtime.LoadSceneNow(firstScene);
+        if (_options.SceneAfterStart is int scene)
+        {
+            SceneManager.LoadScene(scene);
+        }
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;

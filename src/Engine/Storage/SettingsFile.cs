@@ -113,9 +113,12 @@ public sealed class SettingsFile
             return;
         }
 
-        var count = TakeSnapshot();
-        _write = Task.Run(() => Write(count));
+        StartWrite(TakeSnapshot());
     }
+
+    // The closure lives in a method of its own: the compiler allocates a closure where its captured
+    // local is declared, so inside Flush it would cost an allocation every frame, written or not.
+    private void StartWrite(int count) => _write = Task.Run(() => Write(count));
 
     /// <summary>Writes every change now and waits for the disk: at quit and where a caller must know the file holds them.</summary>
     public void Save()

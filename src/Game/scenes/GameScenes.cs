@@ -16,5 +16,6 @@ public static class GameScenes
         MatchContent.LoadAll();
         Physics.LoadLayers(PhysicsLayersFile);
         SceneManager.RegisterBuilder((int)SceneEnum.SplashScreen, StartupSceneBuilder.Build);
+        SceneManager.RegisterBuilder((int)SceneEnum.Game, MatchSceneBuilder.Build);
     }
 }

@@ -18,6 +18,7 @@ internal sealed class MatchTemplates : EngineSystem
     private AnimatorController? _figureController;
     private Mesh? _roundMesh;
     private Mesh? _coarseRoundMesh;
+    private GameObject? _planet;
 
     public static MatchTemplates Current => EngineRuntime.Current.GetSystem<MatchTemplates>();
 
@@ -32,6 +33,9 @@ internal sealed class MatchTemplates : EngineSystem
 
     /// <summary>A faceted ball of 20 facets, for small parts.</summary>
     public Mesh CoarseRoundMesh => _coarseRoundMesh ??= PrimitiveMeshes.CreateIcosphere(0);
+
+    /// <summary>The planet of the world record, with its obstacles and decoration.</summary>
+    public GameObject Planet => _planet ??= PlanetTemplateFactory.Build(MatchContent.World, this);
 
     /// <summary>The pooled effect of that name in the unit records.</summary>
     public GameObject Effect(string name)

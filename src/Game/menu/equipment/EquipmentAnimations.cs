@@ -87,38 +87,28 @@ internal static class EquipmentAnimations
 
     /// <summary>The ready-to-merge glow: "Fade" pulses it, "Idle" rests it.</summary>
     public static AnimatorController ReadyGlow()
-    {
-        var idle = new AnimationClip(EquipmentMergeScreen.IdleTrigger)
-            .AnimateAlpha(string.Empty, typeof(Image), (0f, 0f));
-        var fade = new AnimationClip(EquipmentMergeScreen.FadeTrigger) { Loop = true }
-            .AnimateAlpha(string.Empty, typeof(Image), (0f, 0.25f), (0.6f, 0.85f), (1.2f, 0.25f))
-            .AnimateScale(string.Empty, (0f, new Vector3(0.96f)), (0.6f, new Vector3(1.04f)), (1.2f, new Vector3(0.96f)));
-        var controller = new AnimatorController("ReadyGlow")
-            .AddTrigger(EquipmentMergeScreen.FadeTrigger)
-            .AddTrigger(EquipmentMergeScreen.IdleTrigger);
-        var idleState = controller.AddState(EquipmentMergeScreen.IdleTrigger, idle);
-        var fadeState = controller.AddState(EquipmentMergeScreen.FadeTrigger, fade);
-        controller.DefaultState = idleState;
-        controller.AddAnyStateTransition(fadeState).OnTrigger(EquipmentMergeScreen.FadeTrigger);
-        controller.AddAnyStateTransition(idleState).OnTrigger(EquipmentMergeScreen.IdleTrigger);
-        return controller;
-    }
+        => Toggle("ReadyGlow",
+            new AnimationClip(EquipmentMergeScreen.IdleTrigger).AnimateAlpha(string.Empty, typeof(Image), (0f, 0f)),
+            new AnimationClip(EquipmentMergeScreen.FadeTrigger) { Loop = true }
+                .AnimateAlpha(string.Empty, typeof(Image), (0f, 0.25f), (0.6f, 0.85f), (1.2f, 0.25f))
+                .AnimateScale(string.Empty, (0f, new Vector3(0.96f)), (0.6f, new Vector3(1.04f)), (1.2f, new Vector3(0.96f))));
 
     /// <summary>A copy in the merge animation: "Shake" rattles it, "Idle" holds it still.</summary>
     public static AnimatorController Shake()
+        => Toggle("CopyShake",
+            new AnimationClip(MergeAnimationScreen.IdleTrigger).AnimateRotation(string.Empty, (0f, Vector3.Zero)),
+            new AnimationClip(MergeAnimationScreen.ShakeTrigger) { Loop = true }
+                .AnimateRotation(string.Empty, (0f, Vector3.Zero), (0.05f, new Vector3(0f, 0f, 9f)), (0.15f, new Vector3(0f, 0f, -9f)), (0.2f, Vector3.Zero)));
+
+    /// <summary>Two states, each entered by the trigger named as its clip; the resting one is the default.</summary>
+    private static AnimatorController Toggle(string name, AnimationClip rest, AnimationClip active)
     {
-        var idle = new AnimationClip(MergeAnimationScreen.IdleTrigger)
-            .AnimateRotation(string.Empty, (0f, Vector3.Zero));
-        var shake = new AnimationClip(MergeAnimationScreen.ShakeTrigger) { Loop = true }
-            .AnimateRotation(string.Empty, (0f, Vector3.Zero), (0.05f, new Vector3(0f, 0f, 9f)), (0.15f, new Vector3(0f, 0f, -9f)), (0.2f, Vector3.Zero));
-        var controller = new AnimatorController("CopyShake")
-            .AddTrigger(MergeAnimationScreen.ShakeTrigger)
-            .AddTrigger(MergeAnimationScreen.IdleTrigger);
-        var idleState = controller.AddState(MergeAnimationScreen.IdleTrigger, idle);
-        var shakeState = controller.AddState(MergeAnimationScreen.ShakeTrigger, shake);
-        controller.DefaultState = idleState;
-        controller.AddAnyStateTransition(shakeState).OnTrigger(MergeAnimationScreen.ShakeTrigger);
-        controller.AddAnyStateTransition(idleState).OnTrigger(MergeAnimationScreen.IdleTrigger);
+        var controller = new AnimatorController(name).AddTrigger(active.Name).AddTrigger(rest.Name);
+        var restState = controller.AddState(rest.Name, rest);
+        var activeState = controller.AddState(active.Name, active);
+        controller.DefaultState = restState;
+        controller.AddAnyStateTransition(activeState).OnTrigger(active.Name);
+        controller.AddAnyStateTransition(restState).OnTrigger(rest.Name);
         return controller;
     }
 }

@@ -27,6 +27,7 @@ public static class EquipmentScreenBuilder
     private const float SlotRowTop = 130f;
     private const float SlotRowGap = 205f;
     private const float DetailTileScale = 1.5f;
+    private const float AnimationStageScale = 1.45f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -308,14 +309,17 @@ public static class EquipmentScreenBuilder
         stage.SizeDelta = new Vector2(0f, 600f);
         stage.AnchoredPosition = new Vector2(0f, 330f);
 
-        var rays = EquipmentStyle.Icon("Rays", stage, Centre, Vector2.Zero, 900f, EquipmentPictures.Rays, EquipmentStyle.TitleGold with { A = 0.55f });
+        // The merge is the whole show: its tiles stand larger than the grid's, by the grid's scale on top.
+        stage.LocalScale = new Vector3(AnimationStageScale, AnimationStageScale, 1f);
+
+        var rays = EquipmentStyle.Icon("Rays", stage, Centre, Vector2.Zero, 640f, EquipmentPictures.Rays, EquipmentStyle.TitleGold with { A = 0.55f });
         rays.Transform.TweenLocalRotate(new Vector3(0f, 0f, -360f), 14f).SetEase(Ease.Linear).SetLoops(-1);
         rays.GameObject.SetActive(false);
 
         var oldPlace = EquipmentStyle.Placed("OldItem", stage, Centre, Vector2.Zero, new Vector2(EquipmentTiles.TileSide, EquipmentTiles.TileSide));
         var newPlace = EquipmentStyle.Placed("NewItem", stage, Centre, Vector2.Zero, new Vector2(EquipmentTiles.TileSide, EquipmentTiles.TileSide));
-        var (copy1Place, copy1Animator, copy1Holder) = CopyPlace("Copy1", stage, 0.2f);
-        var (copy2Place, copy2Animator, copy2Holder) = CopyPlace("Copy2", stage, 0.8f);
+        var (copy1Place, copy1Animator, copy1Holder) = CopyPlace("Copy1", stage, 0.25f);
+        var (copy2Place, copy2Animator, copy2Holder) = CopyPlace("Copy2", stage, 0.75f);
 
         var descriptionArea = EquipmentStyle.Placed("Description", content, Centre, new Vector2(0f, -560f), new Vector2(960f, 330f));
         var descriptionAnimator = descriptionArea.GameObject.AddComponent<Animator>();

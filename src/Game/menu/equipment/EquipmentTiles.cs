@@ -24,12 +24,20 @@ public static class EquipmentTiles
     /// The piece tile of rewards: it starts hidden, and its animator's "Appear" pops it in. The results
     /// panel disables it and its sound after initialising it.
     /// </summary>
-    public static EquipmentPieceButton RewardPieceTemplate() => Templates.RewardPiece ??= BuildPieceTemplate(reward: true);
+    public static EquipmentPieceButton RewardPieceTemplate()
+    {
+        EnsureLookups();
+        return Templates.RewardPiece ??= BuildPieceTemplate(reward: true);
+    }
 
     /// <summary>The material tile of rewards: a token over its amount, hidden until "Appear".</summary>
-    public static EquipmentMaterial RewardMaterialTemplate() => Templates.RewardMaterial ??= BuildRewardMaterialTemplate();
+    public static EquipmentMaterial RewardMaterialTemplate()
+    {
+        EnsureLookups();
+        return Templates.RewardMaterial ??= BuildRewardMaterialTemplate();
+    }
 
-    /// <summary>Makes sure the scene has the material and rarity look-ups the tiles ask.</summary>
+    /// <summary>Makes sure the current scene has the material and rarity look-ups the tiles ask (the reward templates see to it themselves).</summary>
     public static void EnsureLookups()
     {
         if (MaterialsSpritesManager.Instance is not { IsAlive: true })

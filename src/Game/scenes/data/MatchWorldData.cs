@@ -98,6 +98,11 @@ public sealed class ObstacleCounts
     /// <summary>Least distance on the surface between two obstacles' middles.</summary>
     public required float Spacing { get; init; }
 
+    /// <summary>How many of the obstacles stand within <see cref="AroundStartRadius"/> of a starting point.</summary>
+    public required int AroundStart { get; init; }
+
+    public required float AroundStartRadius { get; init; }
+
     internal (float Min, float Max) RockSizeRange { get; private set; }
 
     internal (float Min, float Max) TreeHeightRange { get; private set; }
@@ -109,6 +114,8 @@ public sealed class ObstacleCounts
         RockSizeRange = MatchContentCheck.Range(RockSize, file, "Obstacles.RockSize");
         TreeHeightRange = MatchContentCheck.Range(TreeHeight, file, "Obstacles.TreeHeight");
         ContentCheck.NotNegative(Spacing, file, "Obstacles.Spacing");
+        MatchContentCheck.Count(AroundStart, file, "Obstacles.AroundStart");
+        ContentCheck.NotNegative(AroundStartRadius, file, "Obstacles.AroundStartRadius");
     }
 }
 

@@ -43,18 +43,19 @@ internal sealed class PlanetLayout
         // Trees and rocks take turns, so neither kind crowds the other out of the good spots.
         var rocks = obstacles.Rocks;
         var trees = obstacles.Trees;
+        var aroundStart = obstacles.AroundStart;
         while (rocks > 0 || trees > 0)
         {
             if (trees > 0)
             {
-                layout.PlaceObstacle(random, PlanetFeatureKind.Tree, random.Range(obstacles.TreeHeightRange.Min, obstacles.TreeHeightRange.Max), TreeFootprint, starts, world);
+                layout.PlaceObstacle(random, PlanetFeatureKind.Tree, random.Range(obstacles.TreeHeightRange.Min, obstacles.TreeHeightRange.Max), TreeFootprint, starts, world, aroundStart-- > 0);
                 trees--;
             }
 
             if (rocks > 0)
             {
                 var size = random.Range(obstacles.RockSizeRange.Min, obstacles.RockSizeRange.Max);
-                layout.PlaceObstacle(random, PlanetFeatureKind.Rock, size, size * RockFootprintShare, starts, world);
+                layout.PlaceObstacle(random, PlanetFeatureKind.Rock, size, size * RockFootprintShare, starts, world, aroundStart-- > 0);
                 rocks--;
             }
         }
@@ -63,7 +64,8 @@ internal sealed class PlanetLayout
         Span<Vector3> meadows = stackalloc Vector3[Meadows];
         for (var i = 0; i < meadows.Length; i++)
         {
-            meadows[i] = RandomDirection(random);
+            // A few meadows lie where the players begin.
+            meadows[i] = i < starts.Length ? NearStart(random, starts[i], obstacles.AroundStartRadius, radius) : RandomDirection(random);
         }
 
         for (var i = 0; i < decoration.Flowers; i++)
@@ -101,11 +103,13 @@ internal sealed class PlanetLayout
         return null;
     }
 
-    private void PlaceObstacle(RandomGenerator random, PlanetFeatureKind kind, float size, float footprint, Vector3[] starts, MatchWorldData world)
+    private void PlaceObstacle(RandomGenerator random, PlanetFeatureKind kind, float size, float footprint, Vector3[] starts, MatchWorldData world, bool nearStart)
     {
         for (var attempt = 0; attempt < AttemptsPerFeature; attempt++)
         {
-            var up = RandomDirection(random);
+            var up = nearStart && starts.Length > 0
+                ? NearStart(random, starts[random.Range(0, starts.Length)], world.Obstacles.AroundStartRadius, world.Planet.Radius)
+                : RandomDirection(random);
             if (IsClear(up, footprint, starts, world.StartingClearance, world.Obstacles.Spacing))
             {
                 _obstacles.Add(new PlanetFeature(kind, up, size, random.Range(0f, 360f), footprint, random.Range(0, 4)));
@@ -114,11 +118,12 @@ internal sealed class PlanetLayout
         }
     }
 
+    /// <summary>The middle at least the clearance from every start (0 lets obstacles stand anywhere) and spaced from the others.</summary>
     private bool IsClear(Vector3 up, float footprint, Vector3[] starts, float clearance, float spacing)
     {
         foreach (var start in starts)
         {
-            if (SurfaceDistance(up, start) < clearance + footprint)
+            if (SurfaceDistance(up, start) < clearance)
             {
                 return false;
             }
@@ -166,6 +171,14 @@ internal sealed class PlanetLayout
     }
 
     private float SurfaceDistance(Vector3 a, Vector3 b) => _radius * MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
+
+    /// <summary>A direction within the given surface distance of a starting point.</summary>
+    private static Vector3 NearStart(RandomGenerator random, Vector3 start, float distance, float radius)
+    {
+        var tangent = VectorMath.Normalize(VectorMath.ProjectOnPlane(RandomDirection(random), start));
+        var angle = random.Range(0f, distance / radius);
+        return tangent == Vector3.Zero ? start : Vector3.Normalize((start * MathF.Cos(angle)) + (tangent * MathF.Sin(angle)));
+    }
 
     private static Vector3 RandomDirection(RandomGenerator random)
     {
