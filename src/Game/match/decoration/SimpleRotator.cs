@@ -8,7 +8,7 @@ namespace Game.Decoration;
 /// </summary>
 public sealed class SimpleRotator : EnablerComponent
 {
-    private Vector3 _rotationAxes = Vector3.UnitY;
+    private Vector3 _rotationAxes;
     private float _rotationSpeed;
     private float _rotationStartDelay;
 
