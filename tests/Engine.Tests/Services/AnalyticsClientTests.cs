@@ -16,19 +16,6 @@ public sealed class AnalyticsClientTests : IDisposable
 
     private static string Event(string type) => $"{{\"insert_id\":\"{type}\",\"event_type\":\"{type}\",\"event_properties\":{{}}}}";
 
-    /// <summary>Frames go on while the outbox's file work finishes in the background, as they do in the game.</summary>
-    private static bool StepUntil(HeadlessHost host, Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(1);
-            host.Step();
-        }
-
-        return condition();
-    }
-
     private LocalAnalyticsClient Sending(HeadlessHost host, FakeTransport transport)
     {
         var client = new LocalAnalyticsClient(_folder, transport);
@@ -92,12 +79,12 @@ public sealed class AnalyticsClientTests : IDisposable
         client.LogEvent("app_open", Props(("app_id", "QN")));
         client.LogEvent("game_start", Props());
 
-        Assert.True(StepUntil(host, () => transport.Batches.Count == 1));
+        Assert.True(host.StepUntilBackgroundWork(() => transport.Batches.Count == 1));
         host.Step(3);
         Assert.Equal(2, Outbox.Length);
 
         transport.Accept = true;
-        Assert.True(StepUntil(host, () => Outbox.Length == 0));
+        Assert.True(host.StepUntilBackgroundWork(() => Outbox.Length == 0));
         Assert.Equal(2, transport.Batches[^1].Count);
         Assert.Equal("0123456789abcdef0123456789abcdef", transport.LastKey);
         Assert.DoesNotContain(host.Logs, entry => entry.Message.Contains("0123456789abcdef", StringComparison.Ordinal));
@@ -133,7 +120,7 @@ public sealed class AnalyticsClientTests : IDisposable
         using var host = TestHost.Create(dataFolder: _folder);
         Sending(host, transport);
 
-        Assert.True(StepUntil(host, () => Outbox.Length == 0 && transport.Batches.Count > 0));
+        Assert.True(host.StepUntilBackgroundWork(() => Outbox.Length == 0 && transport.Batches.Count > 0));
         Assert.Equal([Event("first"), Event("second")], transport.Batches.SelectMany(batch => batch));
         Assert.Equal(["{\"insert_id\":\"cut", "not json at all"], File.ReadAllLines(KeptAsidePath));
         Assert.Contains(host.Logs, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(LocalAnalyticsClient.KeptAsideFileName, StringComparison.Ordinal));
@@ -150,12 +137,12 @@ public sealed class AnalyticsClientTests : IDisposable
         using var host = TestHost.Create(dataFolder: _folder);
         Sending(host, transport);
 
-        Assert.True(StepUntil(host, () => transport.Batches.Count > 0));
+        Assert.True(host.StepUntilBackgroundWork(() => transport.Batches.Count > 0));
         transport.Answer = AnalyticsDelivery.RetryLater;
         // Long enough for several retries of a batch that failed.
         host.RunFor(60);
         host.Runtime.Services.Get<IAnalyticsClient>().LogEvent("flush", Props());
-        Assert.True(StepUntil(host, () => Outbox.Length > 0 && Outbox[^1].Contains("flush", StringComparison.Ordinal)));
+        Assert.True(host.StepUntilBackgroundWork(() => Outbox.Length > 0 && Outbox[^1].Contains("flush", StringComparison.Ordinal)));
 
         if (answer == AnalyticsDelivery.Refused)
         {

@@ -151,22 +151,9 @@ public sealed class SettingsFileTests : IDisposable
             host.Step();
         }
 
-        Assert.True(StepUntil(host, () => !host.Runtime.Settings.IsDirty));
+        Assert.True(host.StepUntilBackgroundWork(() => !host.Runtime.Settings.IsDirty));
         Assert.Equal(30, new SettingsFile(_folder).GetInt("Gold"));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
-    }
-
-    /// <summary>Frames go on while background writes finish, as they do in the game.</summary>
-    private static bool StepUntil(HeadlessHost host, Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(1);
-            host.Step();
-        }
-
-        return condition();
     }
 
     [Fact]
@@ -189,7 +176,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(299, SettingsStore.GetInt("Gold"));
 
         Directory.Delete(SettingsPath);
-        Assert.True(StepUntil(host, () => !host.Runtime.Settings.IsFailingToSave));
+        Assert.True(host.StepUntilBackgroundWork(() => !host.Runtime.Settings.IsFailingToSave));
         host.Runtime.Settings.Save();
 
         Assert.Equal(299, new SettingsFile(_folder).GetInt("Gold"));

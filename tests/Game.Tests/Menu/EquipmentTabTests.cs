@@ -80,17 +80,31 @@ public sealed class EquipmentTabTests
     }
 
     [Fact]
-    public void A_purchase_the_stock_no_longer_covers_buys_and_reports_nothing()
+    public void A_level_up_tap_the_stock_no_longer_covers_buys_nothing_reports_nothing_and_the_popup_keeps_the_level()
     {
-        using var stage = new EquipmentStage(() => EquipmentStage.Wear(Helm));
+        using var stage = new EquipmentStage(() =>
+        {
+            EquipmentStage.Wear(Helm);
+            EquipmentStage.Currency.GainGold(10_000);
+            EquipmentStage.Currency.GainMaterials(EquipmentPieceType.Helm, 10);
+        });
         stage.ShowTab();
-        stage.Analytics.Events.Clear();
+        stage.Tap(stage.Screen.SlotButton(EquipmentPieceType.Helm));
+        stage.Wait(0.3);
+        Assert.True(stage.Detail.LevelUpButton!.IsEnabled);
 
-        stage.Screen.EquipmentPieceDetailPanel_OnLevelUpButtonClicked(EquipmentPieceType.Helm);
+        // Spent behind the popup's back: no currency event tells it.
+        SettingsStore.SetInt("Gold", 0);
+        stage.Analytics.Events.Clear();
+        stage.Tap(stage.Detail.LevelUpButton!);
+        stage.Wait(0.2);
 
         Assert.Equal(0, Store.GetSlotLevel(EquipmentPieceType.Helm));
         Assert.Equal(0, Store.GetNumberOfEquipmentUpgrades());
+        Assert.Equal(10, EquipmentStage.Currency.CurrentMaterials(EquipmentPieceType.Helm));
         Assert.Empty(stage.Analytics.Events);
+        Assert.Equal(0, stage.Detail.ShownSlotLevel);
+        Assert.False(stage.Detail.LevelUpButton!.IsEnabled);
     }
 
     [Fact]

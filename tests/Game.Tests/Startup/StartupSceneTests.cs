@@ -102,7 +102,7 @@ public sealed class StartupSceneTests : IDisposable
         File.Delete(settingsPath);
         Directory.CreateDirectory(settingsPath);
         SettingsStore.SetInt("Probe", 1);
-        Assert.True(StepUntil(() => notice.IsShown));
+        Assert.True(_host.StepUntilBackgroundWork(() => notice.IsShown));
         Assert.Equal(SaveFailureNotice.Message, notice.GetComponentInChildren<Text>()!.Value);
 
         var panel = notice.Transform.Find("Panel")!.Position;
@@ -110,19 +110,7 @@ public sealed class StartupSceneTests : IDisposable
         Assert.True(ScreenFader.Instance.IsCovering);
 
         Directory.Delete(settingsPath);
-        Assert.True(StepUntil(() => !notice.IsShown));
+        Assert.True(_host.StepUntilBackgroundWork(() => !notice.IsShown));
     }
 
-    /// <summary>Frames go on while the background saves finish, as they do in the game.</summary>
-    private bool StepUntil(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(1);
-            _host.Step();
-        }
-
-        return condition();
-    }
 }

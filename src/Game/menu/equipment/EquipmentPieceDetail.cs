@@ -269,7 +269,16 @@ public sealed class EquipmentPieceDetail : Popup
             UpdateBaseStatText(_equipmentPieceData, _slotLevel);
         }
 
-        OnLevelUpButtonClicked?.Invoke(levelUp.GetEquipmentPieceType());
+        var type = levelUp.GetEquipmentPieceType();
+        OnLevelUpButtonClicked?.Invoke(type);
+
+        // A purchase the tab refused leaves the slot where it was: the popup shows that level again.
+        var stored = EquipmentDataManager.Instance.GetSlotLevel(type);
+        if (stored != _slotLevel && _equipmentPieceInstance != null)
+        {
+            _slotLevel = stored;
+            StartCoroutine(Refresh(_equipmentPieceInstance));
+        }
     }
 
     public void CurrencyDataManager_OnGoldUpdated(int gold) => RefreshIfShown();
