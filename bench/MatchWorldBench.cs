@@ -139,11 +139,4 @@ public static class MatchWorldBench
         Measure.Print("match world, desktop: frame time 99th percentile", measured[(int)(measured.Length * 0.99)], "ms");
         Console.WriteLine($"match world, desktop: screenshot {shot}");
     }
-
-    private sealed class FrameClock : Behaviour
-    {
-        public List<double>? Samples { get; set; }
-
-        protected override void Update() => Samples?.Add(Time.UnscaledDeltaTime * 1000d);
-    }
 }

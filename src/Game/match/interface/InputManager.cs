@@ -105,6 +105,8 @@ public sealed class InputManager : EnablerComponent
             Instance = null;
         }
 
+        // The finger events outlive the scene: a handler left behind must not steer the next scene's stick.
+        _isEnabled = false;
         Input.FingerDown -= _fingerDown;
         Input.FingerUp -= _fingerUp;
         Input.FingerMove -= _fingerMove;
