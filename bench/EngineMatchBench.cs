@@ -9,9 +9,97 @@ namespace Bench;
 /// </summary>
 public static class EngineMatchBench
 {
+    private const float CrowdPlanetRadius = 20f;
+
     public static void Run()
     {
         Templates();
+        Crowd();
+    }
+
+    /// <summary>
+    /// Agents wandering a planet with rocks, each sent to a new spot near it every ten seconds. The ratio
+    /// compares 100 agents on a match-sized planet with 400 on a planet of four times the surface, so that
+    /// each agent has as many neighbours in both and the figure shows what the agents cost by their number;
+    /// the same 400 on the small planet, four times as crowded, are measured too.
+    /// </summary>
+    private static void Crowd()
+    {
+        // Alternating rounds, so that both sizes see the machine alike; the fastest round of each counts,
+        // as whatever else the machine does only ever adds time.
+        const int Rounds = 5;
+        var hundred = new Measure.Result[Rounds];
+        var fourHundred = new Measure.Result[Rounds];
+        for (var round = 0; round < Rounds; round++)
+        {
+            hundred[round] = CrowdFrame(100, CrowdPlanetRadius);
+            fourHundred[round] = CrowdFrame(400, CrowdPlanetRadius * 2f);
+        }
+
+        var crowded = CrowdFrame(400, CrowdPlanetRadius);
+        var small = hundred.Min(result => result.MeanMs);
+        var large = fourHundred.Min(result => result.MeanMs);
+        Measure.Print("crowd: 100 agents ms per frame", small, "ms");
+        Measure.Print("crowd: 400 agents ms per frame", large, "ms");
+        Measure.Print("crowd: 400 vs 100 agents cost ratio", large / small, "x");
+        Measure.Print("crowd: 400 agents on the 100 agents' planet ms per frame", crowded.MeanMs, "ms");
+        Measure.Print("crowd: allocated per frame", hundred.Concat(fourHundred).Append(crowded).Max(result => result.BytesPerFrame), "bytes");
+    }
+
+    private static Measure.Result CrowdFrame(int count, float planetRadius)
+    {
+        const int ObstacleLayer = 3;
+        const int FramesPerTarget = 240;
+        const float WanderDistance = 12f;
+        using var host = Measure.Host(seed: 3);
+        var scale = planetRadius / CrowdPlanetRadius;
+        var rocks = (int)(36 * scale * scale);
+        for (var i = 0; i < rocks; i++)
+        {
+            var rock = new GameObject("Rock") { Layer = ObstacleLayer };
+            rock.Transform.Position = Random.OnUnitSphere * planetRadius;
+            rock.AddComponent<SphereCollider>().Radius = Random.Range(0.8f, 1.8f);
+        }
+
+        // Triangles of the same size on either planet.
+        NavMesh.Build(new NavMeshBuildSettings { Radius = planetRadius, Resolution = (int)(24 * scale), ObstacleLayers = 1 << ObstacleLayer, AgentRadius = 0.45f });
+        var wanders = new System.Numerics.Vector3[97];
+        for (var i = 0; i < wanders.Length; i++)
+        {
+            wanders[i] = Random.InsideUnitSphere * WanderDistance;
+        }
+
+        var agents = new NavMeshAgent[count];
+        for (var i = 0; i < count; i++)
+        {
+            var gameObject = new GameObject("Agent");
+            gameObject.Transform.Position = Random.OnUnitSphere * planetRadius;
+            var agent = gameObject.AddComponent<NavMeshAgent>();
+            agent.Speed = Random.Range(2.5f, 3.5f);
+            agent.Radius = 0.45f;
+            agent.AvoidancePriority = Random.Range(20, 80);
+            agent.SetDestination(gameObject.Transform.Position + wanders[i % wanders.Length]);
+            agents[i] = agent;
+        }
+
+        // Each agent gets a new spot every four seconds, spread evenly over the frames, and so keeps walking.
+        var frame = 0;
+        var next = 0;
+        return Measure.Frames(
+            () =>
+            {
+                frame++;
+                var due = (frame * count / FramesPerTarget) - ((frame - 1) * count / FramesPerTarget);
+                for (var i = 0; i < due; i++)
+                {
+                    next++;
+                    var agent = agents[next % count];
+                    agent.SetDestination(agent.Transform.Position + wanders[(next * 7) % wanders.Length]);
+                }
+
+                host.Step();
+            },
+            frames: 1200);
     }
 
     /// <summary>500 four-object enemies copied from a template against the same 500 built by hand, in alternating rounds.</summary>
@@ -51,7 +139,6 @@ public static class EngineMatchBench
     private static double TimeMaking(GameObject[] made, Func<GameObject> make, HeadlessHost host)
     {
         GC.Collect();
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < made.Length; i++)
         {

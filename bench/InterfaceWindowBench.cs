@@ -58,11 +58,4 @@ public static class InterfaceWindowBench
         Measure.Print("interface window, 540 x 1158: median frame time", measured[measured.Length / 2], "ms");
         Measure.Print("interface window, 540 x 1158: 99th percentile frame time", measured[(int)(measured.Length * 0.99)], "ms");
     }
-
-    private sealed class FrameClock : Behaviour
-    {
-        public List<double>? Samples { get; set; }
-
-        protected override void Update() => Samples?.Add(Time.UnscaledDeltaTime * 1000d);
-    }
 }

@@ -1,6 +1,6 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial, equipment, match-world.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -11,6 +11,11 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["navigation"] = NavigationBench.Run,
     ["trees"] = BehaviourTreeBench.Run,
     ["engine-match"] = EngineMatchBench.Run,
+    ["settings"] = SettingsBench.Run,
+    ["outbox"] = OutboxBench.Run,
+    ["tutorial"] = TutorialOverlayBench.Run,
+    ["equipment"] = EquipmentBench.Run,
+    ["match-world"] = MatchWorldBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

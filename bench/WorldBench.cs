@@ -76,7 +76,7 @@ public static class WorldBench
             Measure.Print("world, desktop: objects drawn after culling", world.DrawnObjects, "objects");
             Measure.Print("world, desktop: live particles", rendering.ParticleCount, "particles");
         }
-        catch (InvalidOperationException exception)
+        catch (SetupException exception)
         {
             Console.WriteLine($"world, desktop: skipped, {exception.Message}");
             return;

@@ -15,6 +15,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly DesktopHostOptions _options;
     private readonly List<IDesktopLayer> _layers = new();
+    private readonly DataFolderLock _folderLock;
     private readonly FileLogSink _fileLog;
     private readonly EngineRuntime _runtime;
     private bool _paused;
@@ -25,44 +26,50 @@ public sealed class DesktopHost : IDisposable
     private bool _drawingLast;
     private Action? _drawFrame;
     private readonly List<string> _captures = new();
+    private string? _screenshotFailure;
 
+    /// <summary>
+    /// Checks what the game needs before the window opens (the data folder, its lock, the settings, the
+    /// screenshot path); each problem is a <see cref="SetupException"/> whose message says what to do.
+    /// </summary>
     public DesktopHost(DesktopHostOptions options)
     {
         _options = options;
         var dataFolder = DataFolders.ResolveDataFolder();
-        Directory.CreateDirectory(dataFolder);
+        DataFolders.Prepare(dataFolder);
+        _folderLock = DataFolderLock.Acquire(dataFolder);
         _fileLog = new FileLogSink(Path.Combine(dataFolder, LogFileName));
         Log.AddSink(StandardErrorLogSink.Shared);
         Log.AddSink(_fileLog);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width ?? 450, options.Height ?? 975, options.Title);
-        if (!Raylib.IsWindowReady())
+        EngineRuntime? runtime = null;
+        try
         {
-            // No display or no OpenGL: say so instead of failing later inside the graphics library.
-            Log.RemoveSink(_fileLog);
-            Log.RemoveSink(StandardErrorLogSink.Shared);
-            _fileLog.Dispose();
-            throw new InvalidOperationException("The window could not be opened: no display or no OpenGL 3.3 driver was found.");
+            if (options.ScreenshotPath != null)
+            {
+                CheckScreenshotPath(options.ScreenshotPath);
+            }
+
+            runtime = new EngineRuntime(new RuntimeOptions
+            {
+                DataFolder = dataFolder,
+                ContentFolder = DataFolders.ResolveContentFolder(),
+                RandomSeed = options.RandomSeed,
+                Headless = false,
+                ScreenWidth = options.Width ?? 450,
+                ScreenHeight = options.Height ?? 975,
+            });
+            Log.Info("Data folder: {0}", dataFolder);
+            OpenWindow(options);
+        }
+        catch
+        {
+            runtime?.Dispose();
+            ReleaseLogAndLock();
+            throw;
         }
 
-        if (options.Width == null || options.Height == null)
-        {
-            FitToDisplay();
-        }
-
-        _runtime = new EngineRuntime(new RuntimeOptions
-        {
-            DataFolder = dataFolder,
-            ContentFolder = DataFolders.ResolveContentFolder(),
-            RandomSeed = options.RandomSeed,
-            Headless = false,
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
-        });
-        Log.Info("Data folder: {0}", dataFolder);
-
+        _runtime = runtime;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _audio = RaylibAudioBackend.TryOpen();
         if (_audio != null)
         {
@@ -86,6 +93,10 @@ public sealed class DesktopHost : IDisposable
     public void Run(int firstScene)
     {
         _runtime.LoadSceneNow(firstScene);
+        if (_options.SceneAfterStart is int scene)
+        {
+            SceneManager.LoadScene(scene);
+        }
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
@@ -112,6 +123,64 @@ public sealed class DesktopHost : IDisposable
         }
 
         _runtime.Quit();
+        if (_screenshotFailure != null)
+        {
+            throw new SetupException(_screenshotFailure);
+        }
+    }
+
+    private void OpenWindow(DesktopHostOptions options)
+    {
+        // Without a display the graphics library crashes inside its window set-up instead of failing.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new SetupException("There is no display to open the window on: start the game in a desktop session, or under xvfb-run on a machine without one.");
+        }
+
+        RaylibMessages.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // What the graphics library says while it fails goes to the log file; the player reads our one line.
+        RaylibMessages.Quietly(() => Raylib.InitWindow(options.Width ?? 450, options.Height ?? 975, options.Title));
+        if (!Raylib.IsWindowReady())
+        {
+            throw new SetupException("The window could not be opened: no display or no OpenGL 3.3 driver was found.");
+        }
+
+        if (options.Width == null || options.Height == null)
+        {
+            FitToDisplay();
+        }
+    }
+
+    /// <summary>A screenshot that cannot be written is found before the run, not after it.</summary>
+    private static void CheckScreenshotPath(string path)
+    {
+        string Problem(string why) => $"The screenshot cannot be written to {path} ({why}): give --screenshot a path in a folder this user can write.";
+        if (Directory.Exists(path))
+        {
+            throw new SetupException(Problem("it is a folder"));
+        }
+
+        var existed = File.Exists(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception exception) when (FileErrors.IsFileError(exception))
+        {
+            throw new SetupException(Problem(FileErrors.Describe(path, exception)), exception);
+        }
     }
 
     private void Draw(bool isLast)
@@ -136,14 +205,7 @@ public sealed class DesktopHost : IDisposable
             SaveScreenshot(_options.ScreenshotPath);
         }
 
-        ScreenCapture.TakePending(_captures);
-        foreach (var path in _captures)
-        {
-            SaveScreenshot(path);
-        }
-
-        _captures.Clear();
-
+        SaveRequestedCaptures();
         Raylib.EndDrawing();
     }
 
@@ -156,22 +218,54 @@ public sealed class DesktopHost : IDisposable
         Raylib.DrawText(_options.Title, (width - textWidth) / 2, (height / 2) - fontSize, fontSize, new Raylib_cs.Color(240, 220, 150, 255));
     }
 
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         // Draw calls are batched until the end of the frame; flush them so the picture holds them.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, path))
+            if (!RaylibMessages.Quietly(() => Raylib.ExportImage(image, path)))
             {
-                Log.Error("The screenshot could not be written to {0}.", path);
+                _screenshotFailure = $"The screenshot could not be written to {path}: check that the folder can be written and the disk is not full.";
             }
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Pictures the game asked for in this frame; one that cannot be written is logged and the game goes on.</summary>
+    private void SaveRequestedCaptures()
+    {
+        ScreenCapture.TakePending(_captures);
+        if (_captures.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in _captures)
+            {
+                if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
+                {
+                    Directory.CreateDirectory(folder);
+                }
+
+                if (!RaylibMessages.Quietly(() => Raylib.ExportImage(image, path)))
+                {
+                    Log.Error("The picture could not be written to {0}.", path);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            _captures.Clear();
         }
     }
 
@@ -247,8 +341,14 @@ public sealed class DesktopHost : IDisposable
         _runtime.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
+        ReleaseLogAndLock();
+    }
+
+    private void ReleaseLogAndLock()
+    {
         Log.RemoveSink(_fileLog);
         Log.RemoveSink(StandardErrorLogSink.Shared);
         _fileLog.Dispose();
+        _folderLock.Dispose();
     }
 }

@@ -18,10 +18,13 @@ public sealed record DesktopHostOptions
 
     public int? Height { get; init; }
 
+    /// <summary>A scene loaded at the end of the first frame, after the first scene was built (for scripts).</summary>
+    public int? SceneAfterStart { get; init; }
+
     /// <summary>The portrait shape of the default window, width over height.</summary>
     public const float PhoneAspect = 9f / 19.5f;
 
-    /// <summary>Parses "--frames N", "--screenshot PATH", "--seed N" and "--size WxH"; unknown arguments are errors.</summary>
+    /// <summary>Parses "--frames N", "--screenshot PATH", "--seed N", "--size WxH" and "--scene N"; unknown arguments are errors.</summary>
     public static DesktopHostOptions Parse(string title, IReadOnlyList<string> args)
     {
         var options = new DesktopHostOptions { Title = title };
@@ -38,7 +41,7 @@ public sealed record DesktopHostOptions
                     options = options with { ScreenshotPath = Path.GetFullPath(Next()) };
                     break;
                 case "--seed":
-                    options = options with { RandomSeed = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture) };
+                    options = options with { RandomSeed = ParseWhole(arg, Next()) };
                     break;
                 case "--size":
                     var parts = Next().Split('x');
@@ -49,12 +52,26 @@ public sealed record DesktopHostOptions
 
                     options = options with { Width = ParsePositive(arg, parts[0]), Height = ParsePositive(arg, parts[1]) };
                     break;
+                case "--scene":
+                    var scene = ParseWhole(arg, Next());
+                    options = scene >= 0 ? options with { SceneAfterStart = scene } : throw new ArgumentException($"--scene takes a scene number of 0 or more, not {scene}.");
+                    break;
                 default:
-                    throw new ArgumentException($"Unknown argument {arg}. Known: --frames N, --screenshot PATH, --seed N, --size WxH.");
+                    throw new ArgumentException($"Unknown argument {arg}. Known: --frames N, --screenshot PATH, --seed N, --size WxH, --scene N.");
             }
         }
 
         return options;
+    }
+
+    private static int ParseWhole(string name, string text)
+    {
+        if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        {
+            throw new ArgumentException($"{name} takes a whole number from {int.MinValue} to {int.MaxValue}, not \"{text}\".");
+        }
+
+        return value;
     }
 
     private static int ParsePositive(string name, string text)

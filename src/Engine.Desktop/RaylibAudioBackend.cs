@@ -27,7 +27,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the audio device; null when there is none.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        // A missing device is reported by the host in one line; the library's own complaints go to the log file.
+        RaylibMessages.Install();
+        RaylibMessages.Quietly(Raylib.InitAudioDevice);
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 

@@ -6,6 +6,7 @@ namespace Quendrith;
 
 public static class Program
 {
+    /// <summary>0 when the game ends normally, 2 for a wrong command line, 1 for anything else that stops it.</summary>
     public static int Main(string[] args)
     {
         DesktopHostOptions options;
@@ -19,6 +20,21 @@ public static class Program
             return 2;
         }
 
+        // What the player or the machine must fix (the data folder, a wrong record, the display) is one
+        // plain line; only a fault of the game itself is logged with its stack and reported.
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception exception) when (exception is SetupException or ContentException)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+    }
+
+    private static int Run(DesktopHostOptions options)
+    {
         using var host = new DesktopHost(options);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -37,7 +53,7 @@ public static class Program
             host.Run((int)SceneEnum.SplashScreen);
             return 0;
         }
-        catch (Exception exception)
+        catch (Exception exception) when (exception is not (SetupException or ContentException))
         {
             Log.Error("The game stopped on an unexpected error: {0}", exception);
             host.Runtime.CrashReporter?.Report(exception, "main loop", fatal: true);

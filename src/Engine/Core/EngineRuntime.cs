@@ -223,7 +223,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         GuardServices(static services => services.Quit());
-        Settings.Flush();
+        Settings.Save();
     }
 
     /// <summary>Logs a caught exception with its stack and hands it to the crash reporter; the frame goes on.</summary>
@@ -290,7 +290,7 @@ public sealed class EngineRuntime : IDisposable
         Routines.StopAll();
         Objects.DestroyAll();
         // Last: what the objects' OnDisable and OnDestroy wrote is kept too.
-        Settings.Flush();
+        Settings.Save();
         GuardServices(static services => services.Shutdown());
         _disposed = true;
         if (s_current == this)

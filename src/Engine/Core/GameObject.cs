@@ -3,11 +3,15 @@ namespace Engine;
 /// <summary>A named node of a scene: an active flag, a layer, a transform and components.</summary>
 public sealed class GameObject : Object
 {
+    /// <summary>The tag of an object nobody has tagged.</summary>
+    public const string Untagged = "Untagged";
+
     internal readonly List<Component> ComponentList = new(4);
     internal bool ActiveSelfFlag = true;
     internal bool ActiveInHierarchyFlag;
     internal int SceneHandle;
     private int _layer;
+    private string _tag = Untagged;
 
     public GameObject() : this("GameObject")
     {
@@ -62,6 +66,26 @@ public sealed class GameObject : Object
             _layer = value;
         }
     }
+
+    /// <summary>
+    /// A plain label for the few behaviours that look objects up by it (see <see cref="CompareTag"/> and
+    /// <see cref="FindGameObjectsWithTag"/>); copies keep it. Null or empty means <see cref="Untagged"/>.
+    /// </summary>
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? Untagged : value;
+    }
+
+    /// <summary>Whether the object carries exactly this tag (case matters).</summary>
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Fills a caller's list (cleared first) with every live object shown in the scene that carries the
+    /// tag, in creation order; templates and hidden objects are left out.
+    /// </summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results)
+        => EngineRuntime.Current.Objects.FindTagged(tag, results);
 
     /// <summary>The build number of the scene that holds this object, or -1 for the persistent set.</summary>
     public int SceneBuildIndex => EngineRuntime.Current.Scenes.BuildIndexOf(this);

@@ -83,7 +83,7 @@ internal static class Instantiator
     {
         var sourceTransform = source.Transform;
         var transformPlan = PlanOf(sourceTransform);
-        var copy = new GameObject(source.Name, (Transform)transformPlan.Create!(), source.ActiveSelfFlag) { Layer = source.Layer };
+        var copy = new GameObject(source.Name, (Transform)transformPlan.Create!(), source.ActiveSelfFlag) { Layer = source.Layer, Tag = source.Tag };
         CopyValues.Link(source, copy, stamp);
         CopyValues.Link(sourceTransform, copy.Transform, stamp);
         copy.Transform.CopyLocalPose(sourceTransform);

@@ -531,6 +531,18 @@ internal sealed class ObjectRegistry
         return results.ToArray();
     }
 
+    public void FindTagged(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        foreach (var gameObject in _gameObjects)
+        {
+            if (gameObject.ActiveInHierarchy && gameObject.CompareTag(tag))
+            {
+                results.Add(gameObject);
+            }
+        }
+    }
+
     public T? FindFirst<T>(bool includeInactive) where T : class
     {
         foreach (var component in _components)

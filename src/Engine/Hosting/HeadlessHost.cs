@@ -74,6 +74,23 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames a millisecond of real time apart until the condition holds, for work the platform
+    /// does off the frame (saving, telemetry files); false when it did not within the timeout.
+    /// </summary>
+    public bool StepUntilBackgroundWork(Func<bool> condition, TimeSpan? timeout = null)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var limit = timeout ?? TimeSpan.FromSeconds(10);
+        while (!condition() && clock.Elapsed < limit)
+        {
+            Thread.Sleep(1);
+            Step();
+        }
+
+        return condition();
+    }
+
     public void Resize(int width, int height) => Screen.SetSize(width, height);
 
     public void FingerDown(int id, Vector2 position) => Input.Queue(new FingerEvent(id, FingerPhase.Down, position));

@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>
 /// The runtime's navigation mesh, its links and its agents. Agents move once a frame after the
 /// behaviours' updates and routines: each follows its path, bends its wish around agents it must
-/// give way to, then moves along the surface without leaving walkable ground.
+/// give way to (<see cref="CrowdSteering"/>), then moves along the surface without leaving walkable ground.
 /// </summary>
 internal sealed class NavigationWorld : EngineSystem
 {
@@ -19,12 +19,11 @@ internal sealed class NavigationWorld : EngineSystem
     private const float MinCornerReach = 0.05f;
     private const float ArrivalTolerance = 0.001f;
     private const float ReplanInterval = 0.25f;
-    private const float AvoidanceHorizon = 1f;
-    private const float AvoidanceMargin = 0.1f;
     private const float MinTurningSpeed = 0.001f;
 
     private readonly List<NavMeshAgent> _agents = new();
     private readonly PathFinder _finder = new();
+    private readonly CrowdSteering _crowd = new();
     private int _nextLinkId = 1;
 
     public NavMeshData? Mesh { get; private set; }
@@ -348,6 +347,7 @@ internal sealed class NavigationWorld : EngineSystem
         }
 
         agent.DestinationTriangle = goalTriangle;
+        agent.Corridor.EnsureCapacity(PathFinder.PathCapacity(mesh));
         agent.Status = _finder.Find(mesh, mesh.ToWorld(agent.SurfaceDirection), agent.Triangle, goal, goalTriangle, agent.AreaMask, agent.Corners, agent.Corridor);
         agent.PathValid = agent.Status != NavMeshPathStatus.Invalid;
         agent.CornerIndex = 0;
@@ -438,10 +438,7 @@ internal sealed class NavigationWorld : EngineSystem
             Prepare(mesh, _agents[i], deltaTime);
         }
 
-        for (var i = 0; i < _agents.Count; i++)
-        {
-            Avoid(mesh, i);
-        }
+        _crowd.Avoid(mesh, _agents);
 
         for (var i = 0; i < _agents.Count; i++)
         {
@@ -452,7 +449,7 @@ internal sealed class NavigationWorld : EngineSystem
             }
         }
 
-        Separate(mesh);
+        _crowd.Separate(mesh, _agents);
         for (var i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];
@@ -463,7 +460,7 @@ internal sealed class NavigationWorld : EngineSystem
         }
     }
 
-    private static bool IsMoving(NavMeshAgent agent) => agent.OnMesh && !agent.IsStopped && !agent.OnLink && agent.IsAlive;
+    internal static bool IsMoving(NavMeshAgent agent) => agent.OnMesh && !agent.IsStopped && !agent.OnLink && agent.IsAlive;
 
     private void Prepare(NavMeshData mesh, NavMeshAgent agent, float deltaTime)
     {
@@ -587,79 +584,6 @@ internal sealed class NavigationWorld : EngineSystem
         WritePosition(agent);
     }
 
-    /// <summary>Bends the agent's wish so that it passes those it must give way to.</summary>
-    private void Avoid(NavMeshData mesh, int index)
-    {
-        var agent = _agents[index];
-        if (!IsMoving(agent) || agent.DesiredVelocity == Vector3.Zero)
-        {
-            return;
-        }
-
-        var up = agent.SurfaceDirection;
-        var position = mesh.ToWorld(up);
-        var wish = agent.DesiredVelocity;
-        var wishSpeed = wish.Length();
-        for (var j = 0; j < _agents.Count; j++)
-        {
-            var other = _agents[j];
-            if (j == index || !other.OnMesh || other.OnLink || !other.IsAlive)
-            {
-                continue;
-            }
-
-            var share = Share(agent, other);
-            if (share == 0f)
-            {
-                continue;
-            }
-
-            var offset = VectorMath.ProjectOnPlane(mesh.ToWorld(other.SurfaceDirection) - position, up);
-            var reach = agent.Radius + other.Radius + AvoidanceMargin;
-            var otherVelocity = VectorMath.ProjectOnPlane(other.CurrentVelocity, up);
-            if (offset.Length() > reach + ((wishSpeed + otherVelocity.Length()) * AvoidanceHorizon))
-            {
-                continue;
-            }
-
-            var relative = wish - otherVelocity;
-            var relativeSquared = relative.LengthSquared();
-            if (relativeSquared < 1e-6f)
-            {
-                continue;
-            }
-
-            var time = Vector3.Dot(offset, relative) / relativeSquared;
-            if (time <= 0f || time > AvoidanceHorizon)
-            {
-                continue;
-            }
-
-            var closest = offset - (relative * time);
-            var miss = closest.Length();
-            if (miss >= reach)
-            {
-                continue;
-            }
-
-            // Head on: step to one's own right, so two agents meeting pass on opposite sides.
-            var away = miss > 1e-4f ? -closest / miss : VectorMath.Normalize(Vector3.Cross(up, relative));
-            wish += away * (share * (reach - miss) / MathF.Max(time, 0.2f));
-        }
-
-        var length = wish.Length();
-        if (length > agent.Speed && length > 0f)
-        {
-            wish *= agent.Speed / length;
-        }
-
-        agent.DesiredVelocity = wish;
-    }
-
-    /// <summary>How much of the giving way falls to agent: all of it to the higher number, half each on a tie.</summary>
-    private static float Share(NavMeshAgent agent, NavMeshAgent other)
-        => agent.AvoidancePriority > other.AvoidancePriority ? 1f : agent.AvoidancePriority < other.AvoidancePriority ? 0f : 0.5f;
-
     private void Integrate(NavMeshData mesh, NavMeshAgent agent, float deltaTime)
     {
         var change = agent.DesiredVelocity - agent.CurrentVelocity;
@@ -695,7 +619,7 @@ internal sealed class NavigationWorld : EngineSystem
     }
 
     /// <summary>Moves to a direction on the sphere, sliding to the nearest walkable point when it is not walkable.</summary>
-    private void MoveTo(NavMeshData mesh, NavMeshAgent agent, Vector3 direction, float stepLength)
+    internal static void MoveTo(NavMeshData mesh, NavMeshAgent agent, Vector3 direction, float stepLength)
     {
         var triangle = mesh.Locate(direction);
         if (!mesh.IsWalkable(triangle, agent.AreaMask))
@@ -711,79 +635,38 @@ internal sealed class NavigationWorld : EngineSystem
         agent.SurfaceDirection = direction;
         if (triangle != agent.Triangle)
         {
+            var from = agent.Triangle;
             agent.Triangle = triangle;
-            if (agent.HasDestination && agent.PathValid && !agent.Corridor.Contains(triangle))
+            if (agent.HasDestination && agent.PathValid && !agent.Corridor.Contains(triangle) && !Sidestep(mesh, agent, from, triangle))
             {
                 agent.ReplanWanted = true;
             }
         }
     }
 
-    /// <summary>Pushes overlapping agents apart, the one that gives way taking the push.</summary>
-    private void Separate(NavMeshData mesh)
+    /// <summary>
+    /// A push from the path onto a triangle next to it keeps the path: the way on is still straight ahead,
+    /// and the triangle joins the corridor. Farther off, or when the corridor is full, the agent plans again.
+    /// </summary>
+    private static bool Sidestep(NavMeshData mesh, NavMeshAgent agent, int from, int to)
     {
-        for (var i = 0; i < _agents.Count; i++)
+        var corridor = agent.Corridor;
+        if (from < 0 || corridor.Count == corridor.Capacity || !corridor.Contains(from))
         {
-            var a = _agents[i];
-            if (!a.OnMesh || a.OnLink || !a.IsAlive)
+            return false;
+        }
+
+        var neighbours = mesh.Neighbours;
+        for (var k = 0; k < 3; k++)
+        {
+            if (neighbours[(from * 3) + k] == to)
             {
-                continue;
-            }
-
-            for (var j = i + 1; j < _agents.Count; j++)
-            {
-                var b = _agents[j];
-                if (!b.OnMesh || b.OnLink || !b.IsAlive)
-                {
-                    continue;
-                }
-
-                var aMoves = IsMoving(a);
-                var bMoves = IsMoving(b);
-                if (!aMoves && !bMoves)
-                {
-                    continue;
-                }
-
-                var up = a.SurfaceDirection;
-                var offset = VectorMath.ProjectOnPlane(mesh.ToWorld(b.SurfaceDirection) - mesh.ToWorld(up), up);
-                var distance = offset.Length();
-                var reach = a.Radius + b.Radius;
-                if (distance >= reach || distance < 1e-5f)
-                {
-                    continue;
-                }
-
-                // The one that gives way takes the push; what a wall keeps it from taking, the other takes.
-                var shareA = aMoves ? (bMoves ? Share(a, b) : 1f) : 0f;
-                var (first, second, sign) = shareA >= 0.5f ? (a, b, -1f) : (b, a, 1f);
-                var firstShare = shareA >= 0.5f ? shareA : 1f - shareA;
-                var secondMoves = shareA >= 0.5f ? bMoves : aMoves;
-                var direction = offset / distance;
-                var overlap = reach - distance;
-                Push(mesh, first, direction * (sign * overlap * firstShare));
-                if (!secondMoves)
-                {
-                    continue;
-                }
-
-                var secondUp = second.SurfaceDirection;
-                var gap = VectorMath.ProjectOnPlane(mesh.ToWorld(second.SurfaceDirection) - mesh.ToWorld(first.SurfaceDirection), secondUp).Length();
-                if (gap < reach)
-                {
-                    Push(mesh, second, direction * (-sign * (reach - gap)));
-                }
+                corridor.Add(to);
+                return true;
             }
         }
-    }
 
-    private void Push(NavMeshData mesh, NavMeshAgent agent, Vector3 push)
-    {
-        var length = push.Length();
-        if (length > 1e-6f)
-        {
-            MoveTo(mesh, agent, Vector3.Normalize((agent.SurfaceDirection * mesh.Radius) + push), length);
-        }
+        return false;
     }
 
     private void WritePose(NavMeshAgent agent, float deltaTime)

@@ -27,8 +27,8 @@ internal sealed class PathFinder
     // Beyond about two thirds of the way round, a great circle from the apex no longer says which side is which.
     private const float FarFromApex = -0.5f;
 
-    private readonly List<int> _trail = new(256);
-    private readonly List<int> _trailVia = new(256);
+    private readonly List<int> _trail = new();
+    private readonly List<int> _trailVia = new();
     private readonly List<Vector3> _lefts = new();
     private readonly List<Vector3> _rights = new();
     private readonly List<NavCorner> _taut = new();
@@ -77,6 +77,9 @@ internal sealed class PathFinder
         return reached ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
     }
 
+    /// <summary>How many triangles a path's corridor may hold before its list has to grow.</summary>
+    public static int PathCapacity(NavMeshData mesh) => (12 * mesh.Frequency) + 64;
+
     private void Prepare(NavMeshData mesh)
     {
         var count = mesh.TriangleCount;
@@ -89,6 +92,14 @@ internal sealed class PathFinder
             _closed = new int[count];
             _search = 0;
         }
+
+        // Room for a path round half the planet with detours, so that long paths do not grow the buffers in play.
+        var pathCapacity = PathCapacity(mesh);
+        _trail.EnsureCapacity(pathCapacity);
+        _trailVia.EnsureCapacity(pathCapacity);
+        _lefts.EnsureCapacity(pathCapacity);
+        _rights.EnsureCapacity(pathCapacity);
+        _taut.EnsureCapacity(pathCapacity);
 
         var heapSize = (count * 4) + (mesh.LinkEnds.Count * 2) + 16;
         if (_heapNode.Length < heapSize)

@@ -11,6 +11,9 @@ public static class DeploymentSettings
 {
     public const string FileName = "deployment.json";
 
+    // A file that cannot be read is said once, not at every setting asked for.
+    private static string? s_warnedPath;
+
     public static string? Get(string name)
     {
         var variable = "QUENDRITH_" + name.ToUpperInvariant().Replace('.', '_').Replace('-', '_');
@@ -35,9 +38,15 @@ public static class DeploymentSettings
                     ? value.GetString()
                     : null;
         }
-        catch (Exception exception) when (exception is JsonException or IOException)
+        catch (Exception exception) when (exception is JsonException || FileErrors.IsFileError(exception))
         {
-            Log.Warning("{0} in the data folder could not be read: {1}", FileName, exception.GetType().Name);
+            if (s_warnedPath != path)
+            {
+                s_warnedPath = path;
+                var reason = exception is JsonException ? "it is not valid JSON" : FileErrors.Describe(exception);
+                Log.Warning("{0} in the data folder could not be read ({1}); the defaults are used.", FileName, reason);
+            }
+
             return null;
         }
     }

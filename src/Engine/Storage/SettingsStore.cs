@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The player's stored values: integers, floats and strings by key. A missing key (or one of
-/// another type) reads as the default. Every change reaches disk by the end of the frame.
+/// another type) reads as the default. Every change is handed to a background write at the end of
+/// the frame, and written before the game quits.
 /// </summary>
 public static class SettingsStore
 {
@@ -26,6 +27,6 @@ public static class SettingsStore
 
     public static void DeleteAll() => File.DeleteAll();
 
-    /// <summary>Writes pending changes now instead of at the end of the frame.</summary>
-    public static void Save() => File.Flush();
+    /// <summary>Writes pending changes now and waits for the disk.</summary>
+    public static void Save() => File.Save();
 }

@@ -1,4 +1,5 @@
 using Application.Data;
+using Scenes.Data;
 using UI.MainMenu;
 
 namespace Scenes;
@@ -13,11 +14,13 @@ public static class GameScenes
     public static void Register()
     {
         GameContent.LoadAll();
+        MatchContent.LoadAll();
         MenuIcons.Register();
         MenuIcons.CheckContent(GameContent.Leagues, GameContent.Talents);
         Physics.LoadLayers(PhysicsLayersFile);
         SceneManager.RegisterBuilder((int)SceneEnum.SplashScreen, StartupSceneBuilder.Build);
         SceneManager.RegisterBuilder((int)SceneEnum.MainMenu, MenuSceneBuilder.Build);
         SceneManager.RegisterBuilder((int)SceneEnum.SearchForPlayers, SearchForPlayersSceneBuilder.Build);
+        SceneManager.RegisterBuilder((int)SceneEnum.Game, MatchSceneBuilder.Build);
     }
 }

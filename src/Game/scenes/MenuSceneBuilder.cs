@@ -6,6 +6,7 @@ using Application.Widgets;
 using Game.Ftue;
 using Game.Pool;
 using UI.MainMenu;
+using UI.MainMenu.Equipment;
 
 namespace Scenes;
 
@@ -24,6 +25,9 @@ public static partial class MenuSceneBuilder
     /// <summary>Copies of the reward icon kept ready: more than ever fly at once.</summary>
     public const int RewardIconPrewarm = 110;
 
+    /// <summary>The piece the equipment and merge lessons hand out: the great sword.</summary>
+    public const int TutorialWeaponPieceId = 1;
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -32,7 +36,7 @@ public static partial class MenuSceneBuilder
     {
         var controller = new GameObject("MenuManager").AddComponent<MenuManager>();
         var sceneData = new GameObject("MenuData");
-        sceneData.AddComponent<TalentManager>();
+        var talentRules = sceneData.AddComponent<TalentManager>();
         sceneData.AddComponent<MaterialsSpritesManager>();
         var ftue = new GameObject("Ftue").AddComponent<FtueManager>();
 
@@ -94,25 +98,30 @@ public static partial class MenuSceneBuilder
             LeagueScreenButton = leagueButton,
             LeagueScreenButtonTransitionDuration = GameContent.Menu.LeagueScreenSlideDuration,
         });
-        ftue.Configure(skipFtue: false);
-
-        BuildEquipmentTab(new MenuSceneContext
-        {
-            Canvas = canvas,
-            EquipmentTab = equipmentTab,
-            Popups = popups,
-            EquipmentButton = bar.Equipment,
-            PopupController = popupController,
-            Ftue = ftue,
-        });
+        var equipment = EquipmentScreenBuilder.Build(equipmentTab, popups, (RectTransform)bar.Equipment.Transform, talentRules);
+        ConnectTutorial(ftue, bar, mainScreen, talentsScreen, panel, equipment);
 
         // The race screen starts shown, the other two hidden.
         equipmentTab.GameObject.SetActive(false);
         talentsTab.GameObject.SetActive(false);
     }
 
-    /// <summary>The equipment tab's own builder fills its container here.</summary>
-    static partial void BuildEquipmentTab(MenuSceneContext context);
+    /// <summary>The scene's tutorial with its overlay, and every control the menu lessons point at or listen to.</summary>
+    private static void ConnectTutorial(FtueManager ftue, NavigationParts bar, MainScreen mainScreen, TalentsScreen talentsScreen, LeagueUpCelebrationPanel leagueUp, EquipmentScreen equipment)
+    {
+        FtueOverlayBuilder.BuildFor(ftue);
+        ftue.TalentsData = GameContent.Talents;
+        ftue.FirstLeagueData = GameContent.Leagues[0];
+        ftue.EquipmentPieceData = GameContent.EquipmentCatalogue.Find(TutorialWeaponPieceId);
+        ftue.PlayButton = mainScreen.PlayGameButton;
+        ftue.TalentsButton = bar.Talents;
+        ftue.BattleButton = bar.Race;
+        ftue.EquipmentButton = bar.Equipment;
+        ftue.UpgradeTalentsButton = talentsScreen.UpgradeTalentButton;
+        ftue.LeagueUpCloseButton = leagueUp.CloseButton;
+        ftue.LeagueUpBackgroundButton = leagueUp.ClickableBackground;
+        ftue.SetEquipmentScreen(equipment);
+    }
 
     private static RectTransform Tab(RectTransform screens, string name)
     {

@@ -25,6 +25,9 @@ public static class StartupSceneBuilder
     public const int FaderSortingOrder = 1000;
     public const float RewardIconSize = 110f;
 
+    /// <summary>Above the fader: the player must see it whatever covers the screen.</summary>
+    public const int SaveNoticeSortingOrder = 1100;
+
     private static readonly Color FaderColor = Color.FromBytes(12, 14, 28);
 
     public static void Build()
@@ -33,6 +36,7 @@ public static class StartupSceneBuilder
         BuildAudio();
         BuildRewardQueue();
         BuildFader();
+        BuildSaveNotice();
         new GameObject("QualitySettings").AddComponent<QualitySettingsManager>();
 
         BuildSplash();
@@ -121,6 +125,20 @@ public static class StartupSceneBuilder
         var fadeIn = Cover("FadeInBackground", canvas.RectTransform);
         var fadeOut = Cover("FadeOutBackground", canvas.RectTransform);
         canvas.GameObject.AddComponent<ScreenFader>().Configure(fadeIn, fadeOut);
+    }
+
+    /// <summary>A small panel at the top of the screen, hidden while saving works; taps pass through it.</summary>
+    private static void BuildSaveNotice()
+    {
+        var canvas = InterfaceBuilder.Canvas("SaveNotice", SaveNoticeSortingOrder);
+        var panel = InterfaceBuilder.Placed("Panel", canvas.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(760f, 96f));
+        InterfaceBuilder.RoundedPanel(panel, new Color(0.078f, 0.102f, 0.2f, 0.88f), 24).RaycastTarget = false;
+        var mark = InterfaceBuilder.Placed("Mark", panel, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(44f, 44f));
+        InterfaceBuilder.Image(mark, Color.FromBytes(242, 194, 48), Sprites.Circle).RaycastTarget = false;
+        var text = InterfaceBuilder.Placed("Text", panel, new Vector2(0.5f, 0.5f), new Vector2(36f, 0f), new Vector2(640f, 80f));
+        InterfaceBuilder.Label(text, SaveFailureNotice.Message, 40f, Color.White, bold: true);
+        panel.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<SaveFailureNotice>().Configure(panel.GameObject);
     }
 
     private static CanvasGroup Cover(string name, RectTransform parent)

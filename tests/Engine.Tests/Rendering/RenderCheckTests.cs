@@ -46,7 +46,7 @@ public sealed class RenderCheckTests : IDisposable
         {
             host = new DesktopHost(new DesktopHostOptions { Title = "Render check", Width = Width, Height = Height, FrameLimit = 3, ScreenshotPath = shot, RandomSeed = 1 });
         }
-        catch (InvalidOperationException exception)
+        catch (SetupException exception)
         {
             throw new SkipException("The window could not be opened: " + exception.Message);
         }

@@ -8,9 +8,22 @@ public sealed class AnalyticsClientTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private string[] Outbox => File.Exists(Path.Combine(_folder, LocalAnalyticsClient.OutboxFileName))
-        ? File.ReadAllLines(Path.Combine(_folder, LocalAnalyticsClient.OutboxFileName))
-        : [];
+    private string OutboxPath => Path.Combine(_folder, LocalAnalyticsClient.OutboxFileName);
+
+    private string KeptAsidePath => Path.Combine(_folder, LocalAnalyticsClient.KeptAsideFileName);
+
+    private string[] Outbox => File.Exists(OutboxPath) ? File.ReadAllLines(OutboxPath) : [];
+
+    private static string Event(string type) => $"{{\"insert_id\":\"{type}\",\"event_type\":\"{type}\",\"event_properties\":{{}}}}";
+
+    private LocalAnalyticsClient Sending(HeadlessHost host, FakeTransport transport)
+    {
+        var client = new LocalAnalyticsClient(_folder, transport);
+        host.Runtime.Services.Register<IAnalyticsClient>(client);
+        client.SetServerUrl("https://analytics.example.test/batch");
+        client.Init("0123456789abcdef0123456789abcdef");
+        return client;
+    }
 
     private static AnalyticsProperties Props(params (string Key, object? Value)[] pairs)
     {
@@ -66,15 +79,82 @@ public sealed class AnalyticsClientTests : IDisposable
         client.LogEvent("app_open", Props(("app_id", "QN")));
         client.LogEvent("game_start", Props());
 
-        Assert.True(host.RunUntil(() => transport.Batches.Count == 1, 120));
+        Assert.True(host.StepUntilBackgroundWork(() => transport.Batches.Count == 1));
         host.Step(3);
         Assert.Equal(2, Outbox.Length);
 
         transport.Accept = true;
-        Assert.True(host.RunUntil(() => Outbox.Length == 0, 60 * 8));
+        Assert.True(host.StepUntilBackgroundWork(() => Outbox.Length == 0));
         Assert.Equal(2, transport.Batches[^1].Count);
         Assert.Equal("0123456789abcdef0123456789abcdef", transport.LastKey);
         Assert.DoesNotContain(host.Logs, entry => entry.Message.Contains("0123456789abcdef", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_outbox_has_no_byte_order_mark_and_a_last_line_cut_short_is_ended_before_the_next_event()
+    {
+        using (var host = TestHost.Create(dataFolder: _folder))
+        {
+            host.Runtime.Services.Get<IAnalyticsClient>().LogEvent("app_open", Props());
+        }
+
+        Assert.Equal((byte)'{', File.ReadAllBytes(OutboxPath)[0]);
+
+        File.WriteAllText(OutboxPath, Event("old"));
+        using (var host = TestHost.Create(dataFolder: _folder))
+        {
+            host.Runtime.Services.Get<IAnalyticsClient>().LogEvent("game_start", Props());
+        }
+
+        var lines = Outbox;
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(Event("old"), lines[0]);
+        Assert.Equal("game_start", JsonDocument.Parse(lines[1]).RootElement.GetProperty("event_type").GetString());
+    }
+
+    [Fact]
+    public void Lines_that_are_not_events_are_kept_aside_with_a_warning_and_the_rest_is_sent()
+    {
+        File.WriteAllLines(OutboxPath, [Event("first"), "{\"insert_id\":\"cut", "not json at all", Event("second")]);
+        var transport = new FakeTransport();
+        using var host = TestHost.Create(dataFolder: _folder);
+        Sending(host, transport);
+
+        Assert.True(host.StepUntilBackgroundWork(() => Outbox.Length == 0 && transport.Batches.Count > 0));
+        Assert.Equal([Event("first"), Event("second")], transport.Batches.SelectMany(batch => batch));
+        Assert.Equal(["{\"insert_id\":\"cut", "not json at all"], File.ReadAllLines(KeptAsidePath));
+        Assert.Contains(host.Logs, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(LocalAnalyticsClient.KeptAsideFileName, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(AnalyticsDelivery.Refused)]
+    [InlineData(AnalyticsDelivery.RetryLater)]
+    public void A_refused_batch_is_kept_aside_instead_of_being_sent_for_ever_while_a_failed_one_waits_in_the_outbox(AnalyticsDelivery answer)
+    {
+        string[] events = [Event("first"), Event("second")];
+        File.WriteAllLines(OutboxPath, events);
+        var transport = new FakeTransport { Answer = answer };
+        using var host = TestHost.Create(dataFolder: _folder);
+        Sending(host, transport);
+
+        Assert.True(host.StepUntilBackgroundWork(() => transport.Batches.Count > 0));
+        transport.Answer = AnalyticsDelivery.RetryLater;
+        // Long enough for several retries of a batch that failed.
+        host.RunFor(60);
+        host.Runtime.Services.Get<IAnalyticsClient>().LogEvent("flush", Props());
+        Assert.True(host.StepUntilBackgroundWork(() => Outbox.Length > 0 && Outbox[^1].Contains("flush", StringComparison.Ordinal)));
+
+        if (answer == AnalyticsDelivery.Refused)
+        {
+            Assert.Equal(events, File.ReadAllLines(KeptAsidePath));
+            Assert.DoesNotContain(Outbox, line => events.Contains(line));
+            Assert.All(transport.Batches.Skip(1), batch => Assert.DoesNotContain(events[0], batch));
+        }
+        else
+        {
+            Assert.False(File.Exists(KeptAsidePath));
+            Assert.Equal(events, Outbox.Take(2));
+        }
     }
 
     [Fact]
@@ -104,11 +184,14 @@ public sealed class AnalyticsClientTests : IDisposable
     {
         public volatile bool Accept = true;
 
+        /// <summary>When set, what every batch is answered with instead of <see cref="Accept"/>.</summary>
+        public AnalyticsDelivery? Answer { get; set; }
+
         public List<IReadOnlyList<string>> Batches { get; } = new();
 
         public string? LastKey { get; private set; }
 
-        public Task<bool> SendAsync(Uri endpoint, string apiKey, IReadOnlyList<string> events, CancellationToken cancellation)
+        public Task<AnalyticsDelivery> SendAsync(Uri endpoint, string apiKey, IReadOnlyList<string> events, CancellationToken cancellation)
         {
             lock (Batches)
             {
@@ -116,7 +199,7 @@ public sealed class AnalyticsClientTests : IDisposable
                 LastKey = apiKey;
             }
 
-            return Task.FromResult(Accept);
+            return Task.FromResult(Answer ?? (Accept ? AnalyticsDelivery.Accepted : AnalyticsDelivery.RetryLater));
         }
     }
 }

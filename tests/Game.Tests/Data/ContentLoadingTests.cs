@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Application.Data;
 using Scenes;
+using Scenes.Data;
 
 namespace Game.Tests.Data;
 
@@ -44,6 +45,7 @@ public sealed class ContentLoadingTests : IDisposable
         { GameContent.EquipmentPiecesFile, "Pieces[2].BaseStatAmountByLevel=[1,2,3]", "Pieces[2].BaseStatAmountByLevel" },
         { GameContent.EquipmentPiecesFile, "Pieces[7].EquipmentTraitsPerRarity[1].EquipmentBoostDescription=\"+{1}%\"", "Pieces[7].EquipmentTraitsPerRarity[1].EquipmentBoostDescription" },
         { GameContent.EquipmentPiecesFile, "Pieces[0].EquipmentPieceType=9", "Pieces[0].EquipmentPieceType" },
+        { GameContent.EquipmentPiecesFile, "Pieces[6].Id=250", "Pieces[6].Id" },
         { GameContent.EquipmentSlotsFile, "GoldUpgradeCostPerLevel=[10,20]", "GoldUpgradeCostPerLevel" },
         { GameContent.EquipmentLooksFile, "RarityColors[2]=\"blue\"", "RarityColors[2]" },
         { GameContent.TalentsFile, "Talents[5].Type=\"Magnet\"", "Talents[5].Type" },
@@ -54,6 +56,18 @@ public sealed class ContentLoadingTests : IDisposable
         { GameContent.EnergyFile, "Battery=3", "$" },
         { GameContent.PlayerLevelsFile, "XpThresholdPerLevel[3]=0", "XpThresholdPerLevel[3]" },
         { GameContent.BaseStatsFile, "BaseAttackSpeed=-1", "BaseAttackSpeed" },
+        { MatchContent.WorldFile, "Planet.Radius=0", "Planet.Radius" },
+        { MatchContent.WorldFile, "StartingPoints=[]", "StartingPoints" },
+        { MatchContent.WorldFile, "Obstacles.Rocks=-1", "Obstacles.Rocks" },
+        { MatchContent.WorldFile, "Decoration.Flowers=-5", "Decoration.Flowers" },
+        { MatchContent.WorldFile, "Navigation.Resolution=0", "Navigation.Resolution" },
+        { MatchContent.WorldFile, "Navigation.Resolution=129", "Navigation.Resolution" },
+        { MatchContent.WorldFile, "Look.FogEnd=10", "Look.FogEnd" },
+        { MatchContent.ControlsFile, "BaseWidth=0", "BaseWidth" },
+        { MatchContent.ControlsFile, "DeadZonePercent=1", "DeadZonePercent" },
+        { MatchContent.ControlsFile, "DeadZonePercent=-0.01", "DeadZonePercent" },
+        { MatchContent.UnitsFile, "Effects[0].PrewarmCount=-2", "Effects[0].PrewarmCount" },
+        { MatchContent.UnitsFile, "Units[0].DeadEffect=\"Smoke\"", "Units[0].DeadEffect" },
     };
 
     [Theory]

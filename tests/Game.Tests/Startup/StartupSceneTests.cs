@@ -89,4 +89,28 @@ public sealed class StartupSceneTests : IDisposable
         Assert.Same(SoundPresets.CalmLoop, source.Clip);
         Assert.Equal(MusicManager.BackgroundMusicVolume, source.Volume);
     }
+
+    [Fact]
+    public void While_progress_cannot_be_saved_a_notice_shows_over_the_screen_and_lets_taps_through()
+    {
+        StartAt(0);
+        var notice = SaveFailureNotice.Instance;
+        Assert.False(notice.IsShown);
+        var settingsPath = Path.Combine(_host.Runtime.Options.DataFolder, SettingsFile.FileName);
+        // A folder where the file should be makes every save fail, whoever runs the test.
+        SettingsStore.Save();
+        File.Delete(settingsPath);
+        Directory.CreateDirectory(settingsPath);
+        SettingsStore.SetInt("Probe", 1);
+        Assert.True(_host.StepUntilBackgroundWork(() => notice.IsShown));
+        Assert.Equal(SaveFailureNotice.Message, notice.GetComponentInChildren<Text>()!.Value);
+
+        var panel = notice.Transform.Find("Panel")!.Position;
+        _host.Tap(new Vector2(panel.X, panel.Y));
+        Assert.True(ScreenFader.Instance.IsCovering);
+
+        Directory.Delete(settingsPath);
+        Assert.True(_host.StepUntilBackgroundWork(() => !notice.IsShown));
+    }
+
 }

@@ -33,4 +33,65 @@ public sealed class LocalTelemetryFilesTests : IDisposable
             Assert.Equal(userId, e.GetProperty("device_id").GetString());
         });
     }
+
+    public static TheoryData<string> BlockedFiles =>
+        [LocalAttributionClient.FileName, LocalAnalyticsClient.OutboxFileName, LocalNotificationScheduler.FileName, DeploymentSettings.FileName, "installation-id"];
+
+    [Theory]
+    [MemberData(nameof(BlockedFiles))]
+    public void A_telemetry_file_that_cannot_be_used_costs_only_its_own_records(string blocked)
+    {
+        var path = Path.Combine(_folder, blocked);
+        if (blocked == DeploymentSettings.FileName)
+        {
+            // A file that is there but may not be read, even by root: a write-only system setting.
+            File.CreateSymbolicLink(path, "/proc/sys/vm/compact_memory");
+        }
+        else
+        {
+            // A folder where the file should be can be neither read nor written, whoever runs the test.
+            Directory.CreateDirectory(path);
+        }
+
+        using (var host = GameTestHost.Started(dataFolder: _folder))
+        {
+            host.Step(3);
+            _ = Application.Telemetry.AdjustManager.Instance.GpsAdId();
+            host.Pause(true);
+            host.Pause(false);
+            host.Quit();
+            Assert.DoesNotContain(host.Logs, entry => entry.Message.StartsWith("Exception in", StringComparison.Ordinal));
+        }
+
+        if (blocked != LocalAttributionClient.FileName)
+        {
+            Assert.Equal(3, File.ReadAllLines(Path.Combine(_folder, LocalAttributionClient.FileName)).Length);
+        }
+
+        if (blocked != LocalAnalyticsClient.OutboxFileName)
+        {
+            Assert.Equal(5, Outbox().Length);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_reminder_schedule_loses_only_its_damaged_entries_and_is_written_whole_again()
+    {
+        var path = Path.Combine(_folder, LocalNotificationScheduler.FileName);
+        File.WriteAllText(path, "{\"Channels\":[null,{\"Id\":\"old\",\"Name\":\"Old\",\"Description\":\"Kept\",\"Importance\":3},{\"Id\":null}],\"Pending\":[null]}");
+
+        using (var host = GameTestHost.Started(dataFolder: _folder))
+        {
+            host.Step(2);
+            host.Quit();
+            Assert.DoesNotContain(host.Logs, entry => entry.Message.StartsWith("Exception in", StringComparison.Ordinal));
+        }
+
+        using var schedule = JsonDocument.Parse(File.ReadAllText(path));
+        var channels = schedule.RootElement.GetProperty("Channels").EnumerateArray().ToArray();
+        Assert.All(channels, channel => Assert.Equal(JsonValueKind.Object, channel.ValueKind));
+        Assert.Contains(channels, channel => channel.GetProperty("Id").GetString() == "old");
+        Assert.NotEmpty(schedule.RootElement.GetProperty("Pending").EnumerateArray());
+        Assert.All(schedule.RootElement.GetProperty("Pending").EnumerateArray(), reminder => Assert.Equal(JsonValueKind.Object, reminder.ValueKind));
+    }
 }

@@ -37,7 +37,7 @@ public sealed class FtueQueriesTests
     {
         using var host = GameTestHost.StartedWithManagers();
         var ftue = new GameObject("Ftue").AddComponent<FtueManager>();
-        ftue.Configure(skipFtue: true);
+        ftue.SkipFtue = true;
         ftue.Initialize();
         Assert.Equal(1000, GameDataManager.Instance.GetFtueStep());
         Assert.Equal(1000, ftue.CurrentStep);

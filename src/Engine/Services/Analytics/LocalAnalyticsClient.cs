@@ -5,14 +5,16 @@ using System.Text.Json;
 namespace Engine;
 
 /// <summary>
-/// Keeps every event as one JSON line in an outbox file in the data folder. When a server address
-/// (https only) and a key are configured, batches are sent in the background and removed from the
-/// outbox once accepted; failures are retried later with a growing pause, and whatever is unsent
-/// stays in the file for the next run. The log names events only: never the key or a payload.
+/// Keeps every event as one JSON line in an outbox file in the data folder, written in the background.
+/// When a server address (https only) and a key are configured, batches are sent in the background and
+/// removed from the outbox once accepted; failures are retried later with a growing pause, a batch the
+/// server refuses is kept aside, and whatever is unsent stays in the file for the next run. The log
+/// names events only: never the key or a payload.
 /// </summary>
 public sealed class LocalAnalyticsClient : IAnalyticsClient, IServiceLifecycle, IDisposable
 {
     public const string OutboxFileName = "analytics-outbox.jsonl";
+    public const string KeptAsideFileName = "analytics-outbox.kept-aside.jsonl";
     public const string SessionStartEvent = "session_start";
     public const string SessionEndEvent = "session_end";
     private const int BatchSize = 100;
@@ -21,6 +23,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IServiceLifecycle, 
     private static readonly TimeSpan LongestRetry = TimeSpan.FromMinutes(5);
 
     private readonly string _outboxPath;
+    private readonly AnalyticsOutbox _outbox;
     private readonly IAnalyticsTransport _transport;
     private readonly CancellationTokenSource _shutdown = new();
     private Uri? _endpoint;
@@ -32,15 +35,17 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IServiceLifecycle, 
     private long _sessionId;
     private string? _userId;
     private string? _deviceId;
-    private Task<bool>? _inFlight;
-    private int _inFlightCount;
+    private Task<(AnalyticsDelivery Delivery, int Count)>? _inFlight;
+    private long _logged = 1;
+    private long _emptyAtLogged;
+    private long _loggedAtSend;
     private double _nextAttemptTime;
     private TimeSpan _retryDelay = FirstRetry;
 
     public LocalAnalyticsClient(string dataFolder, IAnalyticsTransport? transport = null)
     {
-        Directory.CreateDirectory(dataFolder);
         _outboxPath = Path.Combine(dataFolder, OutboxFileName);
+        _outbox = new AnalyticsOutbox(_outboxPath, Path.Combine(dataFolder, KeptAsideFileName), MaxKeptEvents);
         _transport = transport ?? new HttpsAnalyticsTransport();
     }
 
@@ -87,20 +92,24 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IServiceLifecycle, 
         Append(eventType, properties);
         if (_logging)
         {
-            Log.Info("Analytics event {0}", eventType);
+            Log.Debug("Analytics event {0}", eventType);
         }
     }
 
+    /// <summary>Only looks at the batch in flight and starts the next: every file and network step runs off the frame.</summary>
     void IServiceLifecycle.OnFrame()
     {
         if (_inFlight is { IsCompleted: true } finished)
         {
-            CompleteBatch(finished.IsCompletedSuccessfully && finished.Result);
+            _inFlight = null;
+            CompleteBatch(finished);
         }
 
-        if (_inFlight == null && IsSending && Time.UnscaledTimeAsDouble >= _nextAttemptTime)
+        // Nothing to read while the outbox was found empty and nothing was logged since.
+        if (_inFlight == null && IsSending && _logged > _emptyAtLogged && Time.UnscaledTimeAsDouble >= _nextAttemptTime)
         {
-            StartBatch();
+            _loggedAtSend = _logged;
+            _inFlight = SendBatchAsync();
         }
     }
 
@@ -121,6 +130,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IServiceLifecycle, 
     public void Dispose()
     {
         _shutdown.Cancel();
+        _outbox.Close();
         (_transport as IDisposable)?.Dispose();
         _shutdown.Dispose();
     }
@@ -150,15 +160,8 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IServiceLifecycle, 
 
     private void Append(string eventType, AnalyticsProperties properties)
     {
-        var line = Serialize(eventType, properties);
-        try
-        {
-            File.AppendAllText(_outboxPath, line + "\n", Encoding.UTF8);
-        }
-        catch (IOException exception)
-        {
-            Log.Error("An analytics event could not be kept: {0}", exception.Message);
-        }
+        _outbox.Append(Serialize(eventType, properties));
+        _logged++;
     }
 
     private string Serialize(string eventType, AnalyticsProperties properties)
@@ -229,74 +232,52 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IServiceLifecycle, 
         }
     }
 
-    private void StartBatch()
+    private async Task<(AnalyticsDelivery Delivery, int Count)> SendBatchAsync()
     {
-        var lines = ReadOutbox();
-        if (lines.Length == 0)
+        var batch = await _outbox.TakeBatchAsync(BatchSize).ConfigureAwait(false);
+        if (batch.Length == 0)
         {
+            return (AnalyticsDelivery.Accepted, 0);
+        }
+
+        var delivery = await _transport.SendAsync(_endpoint!, _apiKey!, batch, _shutdown.Token).ConfigureAwait(false);
+        if (delivery != AnalyticsDelivery.RetryLater)
+        {
+            await _outbox.RemoveBatchAsync(batch.Length, refused: delivery == AnalyticsDelivery.Refused).ConfigureAwait(false);
+        }
+
+        return (delivery, batch.Length);
+    }
+
+    private void CompleteBatch(Task<(AnalyticsDelivery Delivery, int Count)> finished)
+    {
+        var (delivery, count) = finished.IsCompletedSuccessfully ? finished.Result : (AnalyticsDelivery.RetryLater, -1);
+        if (count == 0)
+        {
+            _emptyAtLogged = _loggedAtSend;
             return;
         }
 
-        if (lines.Length > MaxKeptEvents)
+        switch (delivery)
         {
-            // Years of offline play cannot grow the file without end: the oldest go first.
-            Log.Warning("The analytics outbox held {0} events; the oldest were dropped.", lines.Length);
-            lines = lines[^MaxKeptEvents..];
-            RewriteOutbox(lines);
-        }
+            case AnalyticsDelivery.Accepted:
+                _retryDelay = FirstRetry;
+                _nextAttemptTime = 0d;
+                break;
+            case AnalyticsDelivery.Refused:
+                Log.Warning("The analytics server refused a batch of {0} events; they were kept aside in {1} and are not sent again.", count, KeptAsideFileName);
+                break;
+            default:
+                if (finished.Exception is { } failure)
+                {
+                    Log.Error("Sending analytics events failed: {0}", failure.GetBaseException().Message);
+                }
 
-        var batch = lines.Take(BatchSize).ToArray();
-        _inFlightCount = batch.Length;
-        _inFlight = _transport.SendAsync(_endpoint!, _apiKey!, batch, _shutdown.Token);
-    }
-
-    private void CompleteBatch(bool accepted)
-    {
-        var sent = _inFlightCount;
-        _inFlight = null;
-        _inFlightCount = 0;
-        if (!accepted)
-        {
-            // Retries follow the host's clock, so a paused or virtual clock paces them too.
-            _nextAttemptTime = Time.UnscaledTimeAsDouble + _retryDelay.TotalSeconds;
-            Log.Warning("Analytics events could not be delivered; trying again in {0:0} s.", _retryDelay.TotalSeconds);
-            _retryDelay = TimeSpan.FromTicks(Math.Min(_retryDelay.Ticks * 2, LongestRetry.Ticks));
-            return;
-        }
-
-        _retryDelay = FirstRetry;
-        _nextAttemptTime = 0d;
-        // Events logged while the batch was out were appended after it, so the batch is the file's head.
-        var lines = ReadOutbox();
-        RewriteOutbox(lines.Skip(Math.Min(sent, lines.Length)).ToArray());
-    }
-
-    private string[] ReadOutbox()
-    {
-        try
-        {
-            return File.Exists(_outboxPath)
-                ? File.ReadAllLines(_outboxPath, Encoding.UTF8).Where(line => line.Length > 0).ToArray()
-                : [];
-        }
-        catch (IOException exception)
-        {
-            Log.Error("The analytics outbox could not be read: {0}", exception.Message);
-            return [];
-        }
-    }
-
-    private void RewriteOutbox(string[] lines)
-    {
-        var temporary = _outboxPath + ".tmp";
-        try
-        {
-            File.WriteAllLines(temporary, lines, new UTF8Encoding(false));
-            File.Move(temporary, _outboxPath, overwrite: true);
-        }
-        catch (IOException exception)
-        {
-            Log.Error("The analytics outbox could not be rewritten: {0}", exception.Message);
+                // Retries follow the host's clock, so a paused or virtual clock paces them too.
+                _nextAttemptTime = Time.UnscaledTimeAsDouble + _retryDelay.TotalSeconds;
+                Log.Warning("Analytics events could not be delivered; trying again in {0:0} s.", _retryDelay.TotalSeconds);
+                _retryDelay = TimeSpan.FromTicks(Math.Min(_retryDelay.Ticks * 2, LongestRetry.Ticks));
+                break;
         }
     }
 }

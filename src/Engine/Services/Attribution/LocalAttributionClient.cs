@@ -3,7 +3,10 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>Appends the start and every event as one JSON line to attribution.jsonl in the data folder.</summary>
+/// <summary>
+/// Appends the start and every event as one JSON line to attribution.jsonl in the data folder. A folder
+/// that cannot be written costs only these records: the game is never stopped by them.
+/// </summary>
 public sealed class LocalAttributionClient : IAttributionClient
 {
     public const string FileName = "attribution.jsonl";
@@ -11,11 +14,12 @@ public sealed class LocalAttributionClient : IAttributionClient
 
     private readonly string _folder;
     private AttributionConfig? _config;
+    private string? _adid;
+    private bool _failing;
 
     public LocalAttributionClient(string dataFolder)
     {
         _folder = dataFolder;
-        Directory.CreateDirectory(dataFolder);
     }
 
     public string FilePath => Path.Combine(_folder, FileName);
@@ -36,21 +40,38 @@ public sealed class LocalAttributionClient : IAttributionClient
         Write("event", eventToken);
     }
 
+    /// <summary>Stored in the data folder; when it cannot be read or kept, the one made now serves this run.</summary>
     public string GetAdid()
     {
-        var path = Path.Combine(_folder, InstallationIdFileName);
-        if (File.Exists(path))
+        if (_adid != null)
         {
-            var stored = File.ReadAllText(path).Trim();
-            if (stored.Length > 0)
-            {
-                return stored;
-            }
+            return _adid;
         }
 
-        var made = Guid.NewGuid().ToString("N");
-        File.WriteAllText(path, made);
-        return made;
+        var path = Path.Combine(_folder, InstallationIdFileName);
+        try
+        {
+            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } stored)
+            {
+                return _adid = stored;
+            }
+        }
+        catch (Exception exception) when (FileErrors.IsFileError(exception))
+        {
+            Failed("The installation id cannot be read", exception);
+        }
+
+        _adid = Guid.NewGuid().ToString("N");
+        try
+        {
+            File.WriteAllText(path, _adid);
+        }
+        catch (Exception exception) when (FileErrors.IsFileError(exception))
+        {
+            Failed("The installation id cannot be kept", exception);
+        }
+
+        return _adid;
     }
 
     private void Write(string kind, string? token)
@@ -65,11 +86,23 @@ public sealed class LocalAttributionClient : IAttributionClient
         });
         try
         {
+            Directory.CreateDirectory(_folder);
             File.AppendAllText(FilePath, line + "\n");
+            _failing = false;
         }
-        catch (IOException exception)
+        catch (Exception exception) when (FileErrors.IsFileError(exception))
         {
-            Log.Error("An attribution event could not be kept: {0}", exception.Message);
+            Failed("Attribution events cannot be kept", exception);
+        }
+    }
+
+    /// <summary>Said once until writing works again.</summary>
+    private void Failed(string what, Exception exception)
+    {
+        if (!_failing)
+        {
+            _failing = true;
+            Log.Error("{0} in {1} ({2}).", what, _folder, FileErrors.Describe(exception));
         }
     }
 }

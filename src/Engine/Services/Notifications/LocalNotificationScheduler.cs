@@ -5,6 +5,7 @@ namespace Engine;
 /// <summary>
 /// Keeps the schedule in notifications.json in the data folder, rewritten whole on every change.
 /// The desktop has no service that fires reminders while the game is closed, so they are only kept.
+/// A damaged file loses only its damaged entries; a folder that cannot be written costs only the file.
 /// </summary>
 public sealed class LocalNotificationScheduler : INotificationScheduler
 {
@@ -13,10 +14,10 @@ public sealed class LocalNotificationScheduler : INotificationScheduler
     private readonly string _path;
     private readonly List<NotificationChannel> _channels = new();
     private readonly List<ScheduledNotification> _pending = new();
+    private bool _failing;
 
     public LocalNotificationScheduler(string dataFolder)
     {
-        Directory.CreateDirectory(dataFolder);
         _path = Path.Combine(dataFolder, FileName);
         Load();
     }
@@ -65,36 +66,74 @@ public sealed class LocalNotificationScheduler : INotificationScheduler
 
     private void Load()
     {
-        if (!File.Exists(_path))
+        StoredSchedule? stored;
+        try
         {
+            if (!File.Exists(_path))
+            {
+                return;
+            }
+
+            stored = JsonSerializer.Deserialize<StoredSchedule>(File.ReadAllText(_path), Json.Options);
+        }
+        catch (Exception exception) when (exception is JsonException || FileErrors.IsFileError(exception))
+        {
+            Log.Warning("The reminder schedule {0} could not be read and starts empty: {1}", _path,
+                exception is JsonException ? exception.Message : FileErrors.Describe(exception));
             return;
         }
 
-        try
+        var channels = stored?.Channels ?? [];
+        var pending = stored?.Pending ?? [];
+        foreach (var channel in channels)
         {
-            var stored = JsonSerializer.Deserialize<StoredSchedule>(File.ReadAllText(_path), Json.Options);
-            _channels.AddRange(stored?.Channels ?? []);
-            _pending.AddRange(stored?.Pending ?? []);
+            if (IsWhole(channel))
+            {
+                _channels.Add(channel!);
+            }
         }
-        catch (JsonException exception)
+
+        foreach (var notification in pending)
         {
-            Log.Warning("The reminder schedule could not be read and starts empty: {0}", exception.Message);
+            if (IsWhole(notification))
+            {
+                _pending.Add(notification!);
+            }
+        }
+
+        var dropped = channels.Length + pending.Length - _channels.Count - _pending.Count;
+        if (dropped > 0)
+        {
+            Log.Warning("The reminder schedule {0} held {1} damaged entries; they were dropped.", _path, dropped);
+            Save();
         }
     }
+
+    // The reader fills records from whatever the file holds, so a member may be missing despite its type.
+    private static bool IsWhole(NotificationChannel? channel)
+        => channel is { Id: not null, Name: not null, Description: not null };
+
+    private static bool IsWhole(ScheduledNotification? notification)
+        => notification is { ChannelId: not null, Title: not null, Text: not null };
 
     private void Save()
     {
-        var temporary = _path + ".tmp";
         try
         {
-            File.WriteAllText(temporary, JsonSerializer.Serialize(new StoredSchedule(_channels.ToArray(), _pending.ToArray()), Json.Options));
-            File.Move(temporary, _path, overwrite: true);
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredSchedule(_channels.ToArray(), _pending.ToArray()), Json.Options);
+            TemporaryFiles.Replace(_path, stream => stream.Write(bytes));
+            _failing = false;
         }
-        catch (IOException exception)
+        catch (Exception exception) when (FileErrors.IsFileError(exception))
         {
-            Log.Error("The reminder schedule could not be written: {0}", exception.Message);
+            if (!_failing)
+            {
+                _failing = true;
+                Log.Error("The reminder schedule cannot be written to {0} ({1}).", _path, FileErrors.Describe(exception));
+            }
         }
     }
 
-    private sealed record StoredSchedule(NotificationChannel[] Channels, ScheduledNotification[] Pending);
+    private sealed record StoredSchedule(NotificationChannel?[] Channels, ScheduledNotification?[] Pending);
 }

@@ -45,6 +45,7 @@ public sealed class EquipmentCatalogue
             ContentCheck.That(ids.Add(Pieces[i].Id), file, $"{nameof(Pieces)}[{i}].{nameof(EquipmentPieceData.Id)}", $"an id used once, found {Pieces[i].Id} again");
         }
 
+        ValidateIdOrder(file);
         ContentCheck.That(Find(ThirdRealMatchPieceId) != null, file, nameof(Pieces), $"a piece with Id {ThirdRealMatchPieceId} (the third real match awards it)");
         var weapons = new HashSet<int>();
         foreach (var (field, id) in new[]
@@ -59,6 +60,28 @@ public sealed class EquipmentCatalogue
             var piece = Find(id);
             ContentCheck.That(piece is { EquipmentPieceType: EquipmentPieceType.Weapon }, file, field, $"the id of a Weapon piece of {nameof(Pieces)}, found {id}");
             ContentCheck.That(weapons.Add(id), file, field, $"a weapon of its own, found {id} again");
+        }
+    }
+
+    /// <summary>
+    /// The menu's "By Slot" order sorts by id, so the ids must group the pieces by slot, the slots in
+    /// their order (Weapon, Locket, Ring, Helm, Armor, Boots).
+    /// </summary>
+    private void ValidateIdOrder(string file)
+    {
+        var order = new int[Pieces.Length];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        Array.Sort(order, (a, b) => Pieces[a].Id.CompareTo(Pieces[b].Id));
+        for (var k = 1; k < order.Length; k++)
+        {
+            var before = Pieces[order[k - 1]];
+            var piece = Pieces[order[k]];
+            ContentCheck.That(piece.EquipmentPieceType >= before.EquipmentPieceType, file, $"{nameof(Pieces)}[{order[k]}].{nameof(EquipmentPieceData.Id)}",
+                $"ids that group the pieces by slot in slot order (sorting by id sorts by slot), found the {piece.EquipmentPieceType} piece {piece.Id} after the {before.EquipmentPieceType} piece {before.Id}");
         }
     }
 

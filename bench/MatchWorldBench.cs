@@ -1,0 +1,142 @@
+using Engine.Desktop;
+using Scenes;
+
+namespace Bench;
+
+/// <summary>
+/// The match world under load: the real match scene (planet, navigation mesh, pool, joystick) with 300
+/// pooled units walking on their trees, effects coming and going and, in a second part, hits; against
+/// the same scene with 300 bare agents in the same run. Then the same in the real window (under Xvfb in
+/// CI) for its frame times and a screenshot.
+/// </summary>
+public static class MatchWorldBench
+{
+    // Every unit gets a new target about every 30 s: the first of each (a unit's first walk of a kind) is warm-up.
+    private const int WarmupFrames = 2400;
+    private const int MeasuredFrames = 2000;
+    private const int HitFrames = 1200;
+    private const float HitsPerSecond = 30f;
+    private const int WindowWarmupFrames = 180;
+    private const int WindowMeasuredFrames = 600;
+
+    public static void Run()
+    {
+        RunHeadless();
+        RunDesktop();
+    }
+
+    private static void RunHeadless()
+    {
+        Measure.Result units;
+        Measure.Result hits;
+        int unitCount;
+        int hitCount;
+        using (var host = Start(bareAgents: false, out var driver))
+        {
+            unitCount = driver.Count;
+            units = Measure.Frames(() => host.Step(), WarmupFrames, MeasuredFrames);
+            driver.HitsPerSecond = HitsPerSecond;
+            host.Step(WarmupFrames);
+            var before = driver.Hits;
+            hits = Measure.Frames(() => host.Step(), 0, HitFrames);
+            hitCount = driver.Hits - before;
+            if (host.Errors.Any())
+            {
+                Console.WriteLine($"match world, headless: {host.Errors.Count()} errors logged, the first: {host.Errors.First().Message}");
+            }
+        }
+
+        Measure.Result bare;
+        using (var host = Start(bareAgents: true, out _))
+        {
+            bare = Measure.Frames(() => host.Step(), WarmupFrames, MeasuredFrames);
+        }
+
+        Measure.Print("match world, headless: units", unitCount, "units");
+        Measure.Print("match world, headless: frame time", units.MeanMs, "ms");
+        Measure.Print("match world, headless: frame time 99th percentile", units.P99Ms, "ms");
+        Measure.Print("match world, headless: frame allocated", units.BytesPerFrame, "bytes");
+        Measure.Print("match world, headless: bare agents frame time", bare.MeanMs, "ms");
+        Measure.Print("match world, headless: units vs bare agents ratio", units.MeanMs / bare.MeanMs, "x");
+        Measure.Print("match world, headless: bytes per hit", hitCount == 0 ? 0d : hits.BytesPerFrame * HitFrames / hitCount, "bytes");
+        Measure.Print("match world, headless: hits measured", hitCount, "hits");
+    }
+
+    private static HeadlessHost Start(bool bareAgents, out MatchWorldBenchDriver driver)
+    {
+        var host = Measure.Host();
+        GameScenes.Register();
+        MatchWorldBenchDriver? made = null;
+        host.RegisterScene(0, () => made = Build(bareAgents));
+        host.Start(0);
+        host.Step();
+        driver = made!;
+        return host;
+    }
+
+    /// <summary>The match scene and the driver, made after it so that it starts after the scene's own starter.</summary>
+    private static MatchWorldBenchDriver Build(bool bareAgents)
+    {
+        MatchSceneBuilder.Build();
+        var driver = new GameObject("MatchWorldBench").AddComponent<MatchWorldBenchDriver>();
+        driver.BareAgents = bareAgents;
+        return driver;
+    }
+
+    private static void RunDesktop()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        {
+            Console.WriteLine("match world, desktop: skipped, no display (run under xvfb-run)");
+            return;
+        }
+
+        var shot = Path.Combine(Path.GetTempPath(), "quendrith-match-world-bench.png");
+        var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
+        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
+        var samples = new List<double>(WindowWarmupFrames + WindowMeasuredFrames);
+        try
+        {
+            using var host = new DesktopHost(new DesktopHostOptions
+            {
+                Title = "Match world benchmark",
+                FrameLimit = WindowWarmupFrames + WindowMeasuredFrames,
+                ScreenshotPath = shot,
+                RandomSeed = 1,
+            });
+            host.AddLayer(new WorldLayer());
+            host.AddLayer(new InterfaceLayer());
+            GameScenes.Register();
+            SceneManager.RegisterBuilder(0, () =>
+            {
+                Build(bareAgents: false);
+                Platform.TargetFrameRate = 100_000;
+                new GameObject("Clock").AddComponent<FrameClock>().Samples = samples;
+            });
+            host.Run(0);
+            Measure.Print("match world, desktop: window", Screen.Width, $"x {Screen.Height} pixels");
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.WriteLine($"match world, desktop: skipped, {exception.Message}");
+            return;
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        var measured = samples.Skip(WindowWarmupFrames).ToArray();
+        Array.Sort(measured);
+        Measure.Print("match world, desktop: frame time median", measured[measured.Length / 2], "ms");
+        Measure.Print("match world, desktop: frame time 99th percentile", measured[(int)(measured.Length * 0.99)], "ms");
+        Console.WriteLine($"match world, desktop: screenshot {shot}");
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Game.Controls;
+using Game.Flow;
+using Game.Pool;
+using Game.Units;
+using Scenes.Data;
+
+namespace Scenes;
+
+/// <summary>
+/// Scene 3, the match: sky, fog and light; the camera with its rig and shake, looking at the first
+/// starting point; the object pool with the pooled effects; the joystick's canvas under the match's
+/// interface and the input manager; the four starting points on the surface; and the starter that makes
+/// the planet from its template once the scene starts.
+/// </summary>
+public static class MatchSceneBuilder
+{
+    public const int JoystickSortingOrder = -10;
+    public const string StartingPointName = "PlayerStartingPoint";
+
+    private static readonly Color StickRing = new(1f, 1f, 1f, 0.42f);
+    private static readonly Color StickFill = new(0.05f, 0.06f, 0.12f, 0.18f);
+    private static readonly Color StickKnob = new(1f, 1f, 1f, 0.62f);
+    private static readonly Color StickKnobRim = new(0.05f, 0.06f, 0.12f, 0.25f);
+
+    public static void Build()
+    {
+        var world = MatchContent.World;
+        var templates = MatchTemplates.Current;
+        ApplyLook(world.Look);
+        var startingPoints = BuildStartingPoints(world);
+        var rig = BuildCamera(world, startingPoints[0].Transform);
+        var pool = BuildPool(templates);
+        var (joystick, input) = BuildControls(MatchContent.Controls);
+        new GameObject("MatchWorldStarter").AddComponent<MatchWorldStarter>().Configure(templates.Planet, pool, joystick, input, rig);
+    }
+
+    /// <summary>
+    /// Names, in one error each, every unit template whose death effect the pool's list lacks, and warns of
+    /// any without a capsule (its radius would count as 0).
+    /// </summary>
+    public static void CheckUnitTemplates(IReadOnlyList<PoolConfigObject> pooled, IEnumerable<GameObject> unitTemplates)
+    {
+        foreach (var template in unitTemplates)
+        {
+            var deadVfx = template.GetComponentInChildren<UnitVisuals>(includeInactive: true)?.DeadVfx;
+            if (deadVfx != null && !pooled.Any(config => ReferenceEquals(config.Prefab, deadVfx)))
+            {
+                Log.Error("The death effect {0} of the unit template {1} is not in the object pool's list; that unit dies without it.", deadVfx.Name, template.Name);
+            }
+
+            if (template.GetComponentInChildren<CapsuleCollider>(includeInactive: true) == null)
+            {
+                Log.Warning("The unit template {0} has no capsule collider; its radius counts as 0.", template.Name);
+            }
+        }
+    }
+
+    /// <summary>Every value of the render settings is set: they outlive the scene.</summary>
+    private static void ApplyLook(WorldLook look)
+    {
+        RenderSettings.SkyTint = Color.White;
+        RenderSettings.SkyTopColor = look.SkyTopColor;
+        RenderSettings.SkyHorizonColor = look.SkyHorizonColor;
+        RenderSettings.AmbientColor = look.AmbientColor;
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = look.SkyHorizonColor;
+        RenderSettings.FogStartDistance = look.FogStart;
+        RenderSettings.FogEndDistance = look.FogEnd;
+    }
+
+    private static PlayerStartingPoint[] BuildStartingPoints(MatchWorldData world)
+    {
+        var points = new PlayerStartingPoint[world.SurfaceStartingPoints.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var position = world.SurfaceStartingPoints[i];
+            var up = Vector3.Normalize(position - world.Center);
+            var forward = VectorMath.Normalize(VectorMath.ProjectOnPlane(Vector3.UnitZ, up));
+            if (forward == Vector3.Zero)
+            {
+                forward = VectorMath.Normalize(VectorMath.ProjectOnPlane(Vector3.UnitX, up));
+            }
+
+            var point = new GameObject($"{StartingPointName} {i}").AddComponent<PlayerStartingPoint>();
+            point.Transform.SetPositionAndRotation(position, QuaternionMath.LookRotation(forward, up));
+            points[i] = point;
+        }
+
+        return points;
+    }
+
+    private static CameraRig BuildCamera(MatchWorldData world, Transform target)
+    {
+        var cameraObject = new GameObject("MatchCamera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = world.CameraFieldOfView;
+        var rig = cameraObject.AddComponent<CameraRig>();
+        rig.Follow = target;
+        rig.LookAt = target;
+        rig.FollowOffset = world.ParsedCameraOffset;
+        cameraObject.AddComponent<CameraImpulseSource>();
+        cameraObject.Transform.Position = rig.DesiredPosition;
+
+        // The sun turns with the camera, so the side of the planet in view is always in daylight.
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.SetParent(cameraObject.Transform, false);
+        sun.Transform.LocalRotation = QuaternionMath.Euler(world.Look.ParsedSunAngles);
+        sun.Color = world.Look.ParsedSunColor;
+        sun.Intensity = world.Look.SunIntensity;
+        return rig;
+    }
+
+    private static ObjectPool BuildPool(MatchTemplates templates)
+    {
+        var pooled = new List<PoolConfigObject>();
+        foreach (var effect in MatchContent.Units.Effects)
+        {
+            pooled.Add(new PoolConfigObject(templates.Effect(effect.Name), effect.PrewarmCount));
+        }
+
+        var pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
+        pool.Configure(pooled);
+        CheckUnitTemplates(pooled, MatchContent.Units.Units.Select(unit => templates.WanderingUnit(unit.Name)));
+        return pool;
+    }
+
+    /// <summary>The stick on a canvas of one unit per pixel, resting at the bottom middle, and the finger's manager.</summary>
+    private static (Joystick Joystick, InputManager Input) BuildControls(ControlsData controls)
+    {
+        var canvas = InterfaceBuilder.Canvas("JoystickCanvas", JoystickSortingOrder);
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        canvas.ConstantScaleFactor = 1f;
+        var area = InterfaceBuilder.Stretched("Joystick", canvas.RectTransform);
+
+        var stickBase = InterfaceBuilder.Element("Stick", area);
+        stickBase.Place(Vector2.Zero, new Vector2(Joystick.ExpectedBaseWidth * 0.5f, controls.BaseY), new Vector2(controls.BaseWidth), new Vector2(0.5f, 0.5f));
+        InterfaceBuilder.Image(stickBase, StickFill, Sprites.Circle).RaycastTarget = false;
+        var ring = InterfaceBuilder.Stretched("Ring", stickBase);
+        InterfaceBuilder.Image(ring, StickRing, Sprites.Ring(0.06f)).RaycastTarget = false;
+
+        var handle = InterfaceBuilder.Placed("Handle", stickBase, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(controls.HandleWidth));
+        InterfaceBuilder.Image(handle, StickKnobRim, Sprites.Circle).RaycastTarget = false;
+        var knob = InterfaceBuilder.Stretched("Knob", handle, controls.HandleWidth * 0.06f);
+        InterfaceBuilder.Image(knob, StickKnob, Sprites.Circle).RaycastTarget = false;
+
+        var visuals = stickBase.GameObject.AddComponent<JoystickVisuals>();
+        visuals.Configure(stickBase, handle);
+        var joystick = area.GameObject.AddComponent<Joystick>();
+        joystick.Configure(visuals);
+
+        var input = new GameObject("InputManager").AddComponent<InputManager>();
+        input.Configure(controls.DeadZonePercent);
+        return (joystick, input);
+    }
+}

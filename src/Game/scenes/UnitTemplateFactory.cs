@@ -1,0 +1,119 @@
+using System.Numerics;
+using Game.EnemyUnit;
+using Game.Units;
+using Scenes.Data;
+using UI.Match;
+
+namespace Scenes;
+
+/// <summary>
+/// Builds a unit template: an inactive root carrying the unit, its health and capsule, the two status
+/// effects, a chunky four-part model with its animator, flash and visuals, the anchors and indicators,
+/// and when asked the walking parts (agent, behaviour tree, movement), all switched off until a life starts.
+/// </summary>
+internal static class UnitTemplateFactory
+{
+    public const string EnemyLayer = "Enemy";
+    public const string IdleState = "Idle";
+
+    public static GameObject Build(UnitData data, MatchTemplates shared, BehaviorTreeAsset? movementTree, string layer = EnemyLayer)
+    {
+        var palette = shared.Palette;
+        var root = GameObject.CreateTemplate(data.Name);
+        root.Layer = LayerMask.NameToLayer(layer);
+
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = data.CapsuleRadius;
+        capsule.Height = data.CapsuleHeight;
+        capsule.Center = new Vector3(0f, data.CapsuleHeight * 0.5f, 0f);
+        root.AddComponent<UnitHealth>().Configure(data.DamageCooldown);
+        var unit = root.AddComponent<Unit>();
+
+        var effects = Child("StatusEffects", root.Transform, Vector3.Zero);
+        effects.GameObject.AddComponent<UnitStatusEffectPoison>().Configure(data.Poison.Duration, data.Poison.DamageFactor, data.Poison.Period);
+        effects.GameObject.AddComponent<UnitStatusEffectSlowdown>().Configure(data.Slowdown.Duration, data.Slowdown.MovementSpeedReduction);
+
+        var height = data.CapsuleHeight;
+        var center = Child("Center", root.Transform, new Vector3(0f, height * 0.5f, 0f));
+        var floor = Child("Floor", root.Transform, Vector3.Zero);
+        unit.Configure(center, floor, data.InitialHealth);
+
+        var model = Child("Model", root.Transform, Vector3.Zero);
+        var size = data.CapsuleRadius / 0.45f;
+        Renderer[] renderers =
+        [
+            Part("Body", model, shared.RoundMesh, palette.EnemySkin, new Vector3(0f, 0.62f, 0f) * size, new Vector3(0.86f, 1.2f, 0.8f) * size, Vector3.Zero),
+            Part("Belly", model, shared.CoarseRoundMesh, palette.EnemyBelly, new Vector3(0f, 0.5f, 0.28f) * size, new Vector3(0.52f, 0.66f, 0.3f) * size, Vector3.Zero),
+            Part("HornLeft", model, PrimitiveMeshes.Get(PrimitiveType.Cone), palette.Horn, new Vector3(-0.2f, 1.2f, 0.04f) * size, new Vector3(0.16f, 0.34f, 0.16f) * size, new Vector3(0f, 0f, 22f)),
+            Part("HornRight", model, PrimitiveMeshes.Get(PrimitiveType.Cone), palette.Horn, new Vector3(0.2f, 1.2f, 0.04f) * size, new Vector3(0.16f, 0.34f, 0.16f) * size, new Vector3(0f, 0f, -22f)),
+        ];
+        model.GameObject.AddComponent<Animator>().Controller = shared.FigureController;
+        var visuals = model.GameObject.AddComponent<UnitVisuals>();
+        model.GameObject.AddComponent<UnitDamageFlash>().Configure(visuals, palette.Flash, data.FlashLength);
+
+        var bar = Child("HealthBar", root.Transform, new Vector3(0f, height + 0.35f, 0f)).GameObject.AddComponent<HealthBar>();
+        var numbers = Child("NumbersPoint", root.Transform, new Vector3(0f, height + 0.2f, 0f));
+        var poisonMark = Part("PoisonIndicator", root.Transform, shared.CoarseRoundMesh, palette.PoisonMark, new Vector3(0f, height + 0.05f, 0f), new Vector3(0.22f), Vector3.Zero);
+        var slowMark = Part("SlowdownIndicator", root.Transform, PrimitiveMeshes.Get(PrimitiveType.Disc), palette.SlowMark, new Vector3(0f, 0.04f, 0f), new Vector3(data.CapsuleRadius * 3f), Vector3.Zero);
+        poisonMark.GameObject.SetActive(false);
+        slowMark.GameObject.SetActive(false);
+
+        visuals.ConfigureModel(renderers, bar, shared.Effect(data.DeadEffect));
+        visuals.ConfigureNumbers(shared.Numbers, numbers, data.NumberSpawnDelay, data.NumberPrewarm);
+        visuals.ConfigureIndicators(poisonMark.GameObject, slowMark.GameObject);
+
+        if (movementTree != null)
+        {
+            AddMovement(root, data.Agent, movementTree);
+        }
+
+        return root;
+    }
+
+    /// <summary>The agent and the tree, both off in the template; the movement switches them with the unit's owner.</summary>
+    private static void AddMovement(GameObject root, AgentData data, BehaviorTreeAsset tree)
+    {
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Enabled = false;
+        agent.Speed = data.Speed;
+        agent.Acceleration = data.Acceleration;
+        agent.AngularSpeed = data.AngularSpeed;
+        agent.StoppingDistance = data.StoppingDistance;
+        agent.BaseOffset = data.BaseOffset;
+        agent.Radius = data.Radius;
+        var behaviorTree = root.AddComponent<BehaviorTree>();
+        behaviorTree.Enabled = false;
+        behaviorTree.Asset = tree;
+        root.AddComponent<AIMovement>().Configure(agent);
+    }
+
+    /// <summary>The figures' idle bounce: a small hop with a squash, looping.</summary>
+    public static AnimatorController FigureController()
+    {
+        var idle = new AnimationClip(IdleState, 0.8f) { Loop = true }
+            .AnimatePosition(string.Empty, (0f, Vector3.Zero), (0.4f, new Vector3(0f, 0.07f, 0f)), (0.8f, Vector3.Zero))
+            .AnimateScale(string.Empty, (0f, new Vector3(1.04f, 0.95f, 1.04f)), (0.4f, Vector3.One), (0.8f, new Vector3(1.04f, 0.95f, 1.04f)));
+        var controller = new AnimatorController("Figure");
+        controller.AddState(IdleState, idle);
+        return controller;
+    }
+
+    private static Transform Child(string name, Transform parent, Vector3 localPosition)
+    {
+        var child = new GameObject(name).Transform;
+        child.SetParent(parent, false);
+        child.LocalPosition = localPosition;
+        return child;
+    }
+
+    private static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler)
+    {
+        var part = Child(name, parent, position);
+        part.LocalScale = scale;
+        part.LocalRotation = QuaternionMath.Euler(euler);
+        var renderer = part.GameObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+}
