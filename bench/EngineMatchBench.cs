@@ -15,6 +15,7 @@ public static class EngineMatchBench
     {
         Templates();
         Crowd();
+        Followers();
     }
 
     /// <summary>
@@ -102,6 +103,50 @@ public static class EngineMatchBench
             frames: 1200);
     }
 
+    /// <summary>
+    /// 200 health bars (a frame, a fill and a label each) held over 200 units walking in front of the camera,
+    /// with the planet hiding those on its far side: the whole frame, headless.
+    /// </summary>
+    private static void Followers()
+    {
+        const int Count = 200;
+        using var host = Measure.Host();
+        host.Resize(1080, 2316);
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.SetPositionAndRotation(new System.Numerics.Vector3(0f, 30f, -30f), QuaternionMath.Euler(40f, 0f, 0f));
+        new GameObject("Planet").AddComponent<HorizonOccluder>().Radius = 20f;
+        var canvas = InterfaceBuilder.Canvas("Bars");
+        var layer = InterfaceBuilder.Stretched("Layer", canvas.RectTransform);
+        var random = new RandomGenerator(5);
+        for (var i = 0; i < Count; i++)
+        {
+            var unit = new GameObject("Unit");
+            var direction = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) + new System.Numerics.Vector3(0f, 0f, 1e-3f));
+            unit.Transform.Position = direction * 20f;
+            unit.AddComponent<Wanderer>().Speed = random.Range(0.2f, 0.6f);
+            var bar = InterfaceBuilder.Element("Bar", layer);
+            bar.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(120f, 18f));
+            bar.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.15f);
+            var fill = InterfaceBuilder.Stretched("Fill", bar).GameObject.AddComponent<Image>();
+            fill.Type = ImageType.Filled;
+            fill.FillAmount = random.Range(0.2f, 1f);
+            fill.Color = new Color(0.35f, 0.8f, 0.35f);
+            var label = InterfaceBuilder.Stretched("Level", bar).GameObject.AddComponent<Text>();
+            label.Value = "12";
+            label.FontSize = 30f;
+            var follower = bar.GameObject.AddComponent<WorldFollower>();
+            follower.Target = unit.Transform;
+            follower.WorldOffset = new System.Numerics.Vector3(0f, 2f, 0f);
+        }
+
+        host.Step();
+        var frame = Measure.Frames(() => host.Step());
+        var shown = Object.FindObjectsByType<WorldFollower>().Count(follower => follower.IsShown);
+        Measure.Print("followers: shown of 200", shown, "bars");
+        Measure.Print("followers: 200 ms per frame", frame.MeanMs, "ms");
+        Measure.Print("followers: allocated per frame", frame.BytesPerFrame, "bytes");
+    }
+
     /// <summary>500 four-object enemies copied from a template against the same 500 built by hand, in alternating rounds.</summary>
     private static void Templates()
     {
@@ -154,5 +199,14 @@ public static class EngineMatchBench
 
         host.Step();
         return elapsed;
+    }
+
+    /// <summary>Walks round the planet's centre along a circle of its own.</summary>
+    private sealed class Wanderer : Behaviour
+    {
+        public float Speed { get; set; }
+
+        protected override void Update()
+            => Transform.Position = System.Numerics.Vector3.Transform(Transform.Position, QuaternionMath.AngleAxis(Speed * Time.DeltaTime * 57.3f, System.Numerics.Vector3.UnitY));
     }
 }

@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioBackend? _audio;
     private bool _drawingLast;
     private Action? _drawFrame;
+    private readonly List<string> _captures = new();
     private string? _screenshotFailure;
 
     /// <summary>
@@ -204,6 +205,7 @@ public sealed class DesktopHost : IDisposable
             SaveScreenshot(_options.ScreenshotPath);
         }
 
+        SaveRequestedCaptures();
         Raylib.EndDrawing();
     }
 
@@ -231,6 +233,39 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Pictures the game asked for in this frame; one that cannot be written is logged and the game goes on.</summary>
+    private void SaveRequestedCaptures()
+    {
+        ScreenCapture.TakePending(_captures);
+        if (_captures.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in _captures)
+            {
+                if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
+                {
+                    Directory.CreateDirectory(folder);
+                }
+
+                if (!RaylibMessages.Quietly(() => Raylib.ExportImage(image, path)))
+                {
+                    Log.Error("The picture could not be written to {0}.", path);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            _captures.Clear();
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class InterfaceLayer : IDesktopLayer
     private readonly AtlasPages _pages = new();
     private readonly SpriteTextures _textures;
     private readonly GlyphCache _glyphs;
+    private readonly ModelViewRenderer _models = new();
     private int _screenHeight;
     private bool _scissor;
     private Rect _scissorRect;
@@ -49,6 +50,8 @@ public sealed class InterfaceLayer : IDesktopLayer
         _screenHeight = height;
         _pages.BeginFrame();
         Rlgl.DrawRenderBatchActive();
+        // Model views draw their stages into their own textures first, so the interface below is one run.
+        _models.RenderAll(items);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         try
@@ -73,6 +76,9 @@ public sealed class InterfaceLayer : IDesktopLayer
                     case CutoutMask mask:
                         DrawMask(mask, item);
                         break;
+                    case ModelView view:
+                        DrawModelView(view, item);
+                        break;
                 }
             }
         }
@@ -95,6 +101,7 @@ public sealed class InterfaceLayer : IDesktopLayer
 
     public void Dispose()
     {
+        _models.Dispose();
         _textures.Dispose();
         _glyphs.Dispose();
         _pages.Dispose();
@@ -327,6 +334,22 @@ public sealed class InterfaceLayer : IDesktopLayer
         Rlgl.TexCoord2f(region.U(u0 + ((u1 - u0) * fx)), region.V(vBottom + ((vTop - vBottom) * fy)));
         var screen = ToScreen(matrix, local.X + (local.Width * fx), local.Y + (local.Height * fy));
         Rlgl.Vertex2f(screen.X, screen.Y);
+    }
+
+    /// <summary>The view's stage as rendered this frame, over its rectangle.</summary>
+    private void DrawModelView(ModelView view, in DrawItem item)
+    {
+        var color = ToRaylib(view.Color, item.Alpha);
+        if (color.A == 0 || !_models.TryGetTexture(view, out var texture))
+        {
+            return;
+        }
+
+        var rect = view.RectTransform;
+        var local = rect.Rect;
+        Use(DrawMode.Quads, texture);
+        Tint(color);
+        Quad(rect.LocalToWorldMatrix, local.X, local.Y, local.XMax, local.YMax, 0f, 0f, 1f, 1f);
     }
 
     private void DrawMask(CutoutMask mask, in DrawItem item)

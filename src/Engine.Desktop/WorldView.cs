@@ -11,20 +11,28 @@ namespace Engine.Desktop;
 internal readonly struct WorldView
 {
     public WorldView(Camera camera, int width, int height)
+        : this(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height)
     {
-        var transform = camera.Transform;
-        Position = transform.Position;
-        Right = transform.Right;
-        Up = transform.Up;
-        Forward = transform.Forward;
+    }
+
+    /// <summary>A view from a pose of its own: a model view's camera in its stage's space.</summary>
+    public WorldView(Vector3 position, Quaternion rotation, float fieldOfView, float nearClip, float farClip, int width, int height)
+    {
+        Position = position;
+        Right = Vector3.Transform(Vector3.UnitX, rotation);
+        Up = Vector3.Transform(Vector3.UnitY, rotation);
+        Forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Width = width;
         Height = height;
-        Near = MathF.Max(0.01f, camera.NearClip);
-        Far = MathF.Max(Near + 0.01f, camera.FarClip);
-        TanHalfY = MathF.Tan(camera.FieldOfView * Mathf.Deg2Rad * 0.5f);
+        Near = MathF.Max(0.01f, nearClip);
+        Far = MathF.Max(Near + 0.01f, farClip);
+        TanHalfY = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
         Aspect = width / (float)Math.Max(1, height);
         TanHalfX = TanHalfY * Aspect;
-        ViewLeftHanded = camera.ViewMatrix;
+        var inverse = Quaternion.Inverse(rotation);
+        var viewMatrix = Matrix4x4.CreateFromQuaternion(inverse);
+        viewMatrix.Translation = Vector3.Transform(-position, inverse);
+        ViewLeftHanded = viewMatrix;
         ViewGl = ViewLeftHanded * Matrix4x4.CreateScale(1f, 1f, -1f);
         var f = 1f / TanHalfY;
         Projection = new Matrix4x4(

@@ -45,6 +45,7 @@ public static class GameTestHost
         {
             StartupSceneBuilder.BuildDataManagers();
             StartupSceneBuilder.BuildAudio();
+            StartupSceneBuilder.BuildRewardQueue();
         });
         return host;
     }

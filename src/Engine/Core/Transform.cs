@@ -19,6 +19,10 @@ public class Transform : Component
 
     /// <summary>Told whenever this node's world pose goes stale; physics keeps its shapes current through it.</summary>
     internal ITransformWatcher? Watcher;
+
+    /// <summary>Set on the stage of a model view: renderers beneath it are that view's, not the main camera's.</summary>
+    [NotCopied]
+    internal ModelView? StageView;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -380,6 +384,17 @@ public class Transform : Component
     }
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
+
+    /// <summary>This node's own scale, rotation and position as one matrix (row vectors).</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+            local.Translation = _localPosition;
+            return local;
+        }
+    }
 
     internal void MarkDirty()
     {

@@ -19,6 +19,7 @@ internal sealed class InterfaceSystem : EngineSystem
     private readonly Dictionary<int, FingerRoute> _fingers = new();
     private readonly Stack<FingerRoute> _freeRoutes = new();
     private int _builtFrame = -1;
+    private int _followedFrame = -1;
     private bool _fittersChanged;
 
     public override int Order => 100;
@@ -27,6 +28,8 @@ internal sealed class InterfaceSystem : EngineSystem
     public IReadOnlyList<DrawItem> DrawItems => _drawItems;
 
     public int CanvasCount => _canvases.Count;
+
+    internal RendererList<WorldFollower> Followers { get; } = new();
 
     public void Register(Canvas canvas)
     {
@@ -45,11 +48,13 @@ internal sealed class InterfaceSystem : EngineSystem
         _canvases.Clear();
         _drawItems.Clear();
         _fingers.Clear();
+        Followers.Compact();
     }
 
     /// <summary>Fits canvases to the screen, runs their layouts and collects the graphics in draw order.</summary>
     public void Rebuild()
     {
+        PlaceFollowers();
         SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)
         {
@@ -302,6 +307,64 @@ internal sealed class InterfaceSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Puts every follower over its target, once a frame, as the main camera (or its own) sees it now.
+    /// The camera's projection and the horizon are found once for all followers of the main camera.
+    /// </summary>
+    private void PlaceFollowers()
+    {
+        Followers.Compact();
+        if (Followers.Count == 0 || _followedFrame == Time.FrameCount)
+        {
+            return;
+        }
+
+        _followedFrame = Time.FrameCount;
+        var main = Camera.Main;
+        var rendering = EngineRuntime.Current.GetSystem<RenderingSystem>();
+        var mainProjection = main?.Projection ?? default;
+        var mainHorizon = main != null ? rendering.HorizonFrom(main.Transform.Position) : default;
+        Transform? parent = null;
+        var toParent = Matrix4x4.Identity;
+        for (var i = 0; i < Followers.Count; i++)
+        {
+            if (Followers[i] is not { IsActiveAndEnabled: true } follower)
+            {
+                continue;
+            }
+
+            var camera = follower.Camera ?? main;
+            var target = follower.Target;
+            if (camera == null || !camera.IsActiveAndEnabled || target is not { IsAlive: true })
+            {
+                follower.IsShown = false;
+                continue;
+            }
+
+            var isMain = camera == main;
+            var point = target.Position + follower.WorldOffset;
+            var horizon = isMain ? mainHorizon : rendering.HorizonFrom(camera.Transform.Position);
+            var screen = (isMain ? mainProjection : camera.Projection).ToScreen(point);
+            follower.IsShown = screen.Z > camera.NearClip && !horizon.Hides(point, 0f);
+            if (!follower.IsShown)
+            {
+                continue;
+            }
+
+            // Followers mostly share one parent: its inverse is found once.
+            var transform = follower.Transform;
+            if (transform.Parent != parent || parent == null)
+            {
+                parent = transform.Parent;
+                toParent = parent?.WorldToLocalMatrix ?? Matrix4x4.Identity;
+            }
+
+            var local = Vector3.Transform(new Vector3(screen.X, screen.Y, 0f), toParent);
+            var offset = follower.ScreenOffset;
+            transform.LocalPosition = new Vector3(local.X + offset.X, local.Y + offset.Y, transform.LocalPosition.Z);
+        }
+    }
+
     private static bool IsDrawnRoot(Canvas canvas) => canvas.IsActiveAndEnabled && !canvas.IsNested;
 
     /// <summary>Ascending sorting order, then creation order; an insertion sort, as the list is short and nearly always sorted.</summary>
@@ -368,6 +431,8 @@ internal sealed class InterfaceSystem : EngineSystem
         {
             switch (components[i])
             {
+                case WorldFollower { IsActiveAndEnabled: true, IsShown: false }:
+                    return;
                 case CanvasGroup { IsActiveAndEnabled: true } group:
                     if (group.IgnoreParentGroups)
                     {

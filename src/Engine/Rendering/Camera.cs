@@ -39,16 +39,10 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The world point as screen pixels (y up) with its view depth in z.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var view = Vector3.Transform(world, ViewMatrix);
-        var depth = view.Z;
-        var tanHalf = MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
-        var divisor = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        var ndcX = view.X / (divisor * tanHalf * Aspect);
-        var ndcY = view.Y / (divisor * tanHalf);
-        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, depth);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection.ToScreen(world);
+
+    /// <summary>The camera's projection as it stands now, for projecting many points.</summary>
+    internal CameraProjection Projection => new(ViewMatrix, MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f), Screen.Width, Screen.Height);
 
     /// <summary>The world point at a screen pixel (y up) and the view depth in z: the inverse of <see cref="WorldToScreenPoint"/>.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)

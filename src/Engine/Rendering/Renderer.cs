@@ -10,6 +10,12 @@ public abstract class Renderer : Behaviour, IColorTarget, IAlphaTarget
 {
     private Material[] _sharedMaterials = [];
 
+    [NotCopied]
+    private ModelView? _view;
+
+    [NotCopied]
+    private int _viewVersion = -1;
+
     public Material? SharedMaterial
     {
         get => _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
@@ -102,6 +108,30 @@ public abstract class Renderer : Behaviour, IColorTarget, IAlphaTarget
     }
 
     internal Material[] SharedMaterialsNoCopy => _sharedMaterials;
+
+    /// <summary>The model view whose stage holds this renderer, or null for the main camera's world; looked up again only after the hierarchy changed.</summary>
+    internal ModelView? View
+    {
+        get
+        {
+            var version = EngineRuntime.Current.Objects.HierarchyVersion;
+            if (version != _viewVersion)
+            {
+                _viewVersion = version;
+                _view = null;
+                for (var node = Transform; node != null; node = node.Parent)
+                {
+                    if (node.StageView is { IsAlive: true } view)
+                    {
+                        _view = view;
+                        break;
+                    }
+                }
+            }
+
+            return _view;
+        }
+    }
 
     protected override void OnEnable() => EngineRuntime.Current.GetSystem<RenderingSystem>().Renderers.Add(this);
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -26,6 +28,8 @@ public sealed class RenderingSystem : EngineSystem
     internal RendererList<WorldText> Texts { get; } = new();
 
     internal RendererList<CameraRig> Rigs { get; } = new();
+
+    internal RendererList<HorizonOccluder> Occluders { get; } = new();
 
     internal FloatingNumberPool FloatingNumbers { get; } = new();
 
@@ -117,6 +121,20 @@ public sealed class RenderingSystem : EngineSystem
         Compact();
     }
 
+    /// <summary>What the first enabled occluder hides from an eye at the given point.</summary>
+    internal Horizon HorizonFrom(Vector3 eye)
+    {
+        for (var i = 0; i < Occluders.Count; i++)
+        {
+            if (Occluders[i] is { IsActiveAndEnabled: true } occluder)
+            {
+                return Horizon.From(eye, occluder.Transform.Position, occluder.Radius);
+            }
+        }
+
+        return default;
+    }
+
     public override void OnSceneLoaded(int buildIndex) => FloatingNumbers.DropDeadTemplates();
 
     internal void AddImpulse(CameraImpulse impulse) => _impulses.Add(impulse);
@@ -133,5 +151,6 @@ public sealed class RenderingSystem : EngineSystem
         Trails.Compact();
         Texts.Compact();
         Rigs.Compact();
+        Occluders.Compact();
     }
 }

@@ -1,5 +1,6 @@
 using Application.Data;
 using Scenes.Data;
+using UI.MainMenu;
 
 namespace Scenes;
 
@@ -14,8 +15,12 @@ public static class GameScenes
     {
         GameContent.LoadAll();
         MatchContent.LoadAll();
+        MenuIcons.Register();
+        MenuIcons.CheckContent(GameContent.Leagues, GameContent.Talents);
         Physics.LoadLayers(PhysicsLayersFile);
         SceneManager.RegisterBuilder((int)SceneEnum.SplashScreen, StartupSceneBuilder.Build);
+        SceneManager.RegisterBuilder((int)SceneEnum.MainMenu, MenuSceneBuilder.Build);
+        SceneManager.RegisterBuilder((int)SceneEnum.SearchForPlayers, SearchForPlayersSceneBuilder.Build);
         SceneManager.RegisterBuilder((int)SceneEnum.Game, MatchSceneBuilder.Build);
     }
 }

@@ -11,6 +11,10 @@ public static class SplashArt
     public const string TapToStartText = "Tap to start";
     private const float PlanetRadius = 2.2f;
     private const float SpinDegreesPerSecond = 12f;
+    private const float SplashCameraDistance = 17f;
+
+    /// <summary>The menu's camera stands further back, so the planet turns small behind the race tab.</summary>
+    public const float MenuCameraDistance = 24f;
 
     private static readonly Color Grass = Color.FromBytes(104, 178, 96);
     private static readonly Color SkyTop = Color.FromBytes(44, 58, 120);
@@ -20,8 +24,8 @@ public static class SplashArt
     private static readonly Color Stone = Color.FromBytes(150, 150, 160);
     private static readonly Color TitleColor = Color.FromBytes(255, 226, 150);
 
-    /// <summary>The camera, light and the turning planet.</summary>
-    public static void BuildWorld()
+    /// <summary>The camera, light and the turning planet, seen from the given distance.</summary>
+    public static void BuildWorld(float cameraDistance = SplashCameraDistance)
     {
         RenderSettings.Fog = false;
         RenderSettings.SkyTint = Color.White;
@@ -35,7 +39,7 @@ public static class SplashArt
 
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.FieldOfView = 40f;
-        camera.Transform.Position = new Vector3(0f, 0.8f, -17f);
+        camera.Transform.Position = new Vector3(0f, 0.8f, -cameraDistance);
         camera.Transform.LookAt(new Vector3(0f, -0.2f, 0f));
 
         var planet = new GameObject("Planet");

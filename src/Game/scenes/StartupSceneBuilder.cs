@@ -11,6 +11,7 @@ using Application.Notifications;
 using Application.Telemetry;
 using Application.Widgets;
 using Game.Ftue;
+using UI.MainMenu;
 
 namespace Scenes;
 
@@ -22,6 +23,7 @@ namespace Scenes;
 public static class StartupSceneBuilder
 {
     public const int FaderSortingOrder = 1000;
+    public const float RewardIconSize = 110f;
 
     /// <summary>Above the fader: the player must see it whatever covers the screen.</summary>
     public const int SaveNoticeSortingOrder = 1100;
@@ -32,6 +34,7 @@ public static class StartupSceneBuilder
     {
         BuildDataManagers();
         BuildAudio();
+        BuildRewardQueue();
         BuildFader();
         BuildSaveNotice();
         new GameObject("QualitySettings").AddComponent<QualitySettingsManager>();
@@ -63,6 +66,32 @@ public static class StartupSceneBuilder
         managers.AddComponent<EnergyDataManager>();
         managers.AddComponent<EquipmentDataManager>();
         managers.AddComponent<SettingsDataManager>();
+    }
+
+    /// <summary>
+    /// The persistent queue of rewards for the next menu, made here because a new player's first
+    /// matches start from this scene and queue their rewards before any menu exists. Its icon template is
+    /// kept outside every scene; each menu's pool makes its copies.
+    /// </summary>
+    internal static void BuildRewardQueue()
+    {
+        var template = new GameObject("RewardIcon", new RectTransform());
+        var rect = (RectTransform)template.Transform;
+        rect.SetSize(RewardIconSize, RewardIconSize);
+        var background = InterfaceBuilder.Stretched("Background", rect, -14f);
+        var backgroundImage = InterfaceBuilder.Image(background, Color.FromBytes(0x22, 0x2B, 0x52), Sprites.Circle);
+        backgroundImage.RaycastTarget = false;
+        var icon = InterfaceBuilder.Stretched("Icon", rect);
+        var iconImage = InterfaceBuilder.Image(icon, Color.White);
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
+        var particle = template.AddComponent<RewardUIParticle>();
+        particle.Configure(backgroundImage, iconImage);
+        template.MarkAsTemplate();
+
+        var queue = new GameObject("RewardQueue").AddComponent<RewardUIParticleManager>();
+        queue.Configure(particle, Pictures.Get(MenuIcons.Gold), Pictures.Get(MenuIcons.Gem), Pictures.Get(MenuIcons.SilverKey),
+            Pictures.Get(MenuIcons.GoldenKey), Pictures.Get(MenuIcons.Trophy), Application.Data.GameContent.Menu.RewardIcons);
     }
 
     /// <summary>The music source and the sound banks, with clips made by the synthesiser.</summary>

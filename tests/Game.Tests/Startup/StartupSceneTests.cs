@@ -61,10 +61,10 @@ public sealed class StartupSceneTests : IDisposable
 
         _host.RunFor(SplashScreen.LoadDuration);
         Assert.Equal(scene, SceneManager.LastRequestedScene);
+        Assert.Equal(0f, Object.FindFirstObjectByType<AudioSource>()!.Volume);
         _host.Step();
         Assert.Equal(scene, SceneManager.ActiveSceneBuildIndex);
         Assert.True(ScreenFader.HasInstance);
-        Assert.Equal(0f, Object.FindFirstObjectByType<AudioSource>()!.Volume);
     }
 
     [Fact]

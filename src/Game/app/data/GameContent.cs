@@ -2,6 +2,7 @@ using Application.Data.Energy;
 using Application.Data.Equipment;
 using Application.Data.Hero;
 using Application.Data.Leagues;
+using Application.Data.Menu;
 using Application.Data.Talents;
 using Application.Notifications;
 
@@ -23,6 +24,7 @@ public static class GameContent
     public const string BaseStatsFile = "hero/base-stats.json";
     public const string PlayerLevelsFile = "hero/levels.json";
     public const string NotificationsFile = "notifications.json";
+    public const string MenuFile = "menu.json";
 
     public static EquipmentCatalogue EquipmentCatalogue => Records.Catalogue ??= Load<EquipmentCatalogue>(EquipmentPiecesFile, static (r, f) => r.Validate(f));
 
@@ -42,6 +44,8 @@ public static class GameContent
 
     public static NotificationTexts Notifications => Records.Notifications ??= Load<NotificationTexts>(NotificationsFile, static (r, f) => r.Validate(f));
 
+    public static MenuSettings Menu => Records.Menu ??= Load<MenuSettings>(MenuFile, static (r, f) => r.Validate(f));
+
     /// <summary>Reads and checks every record now.</summary>
     public static void LoadAll()
     {
@@ -54,6 +58,7 @@ public static class GameContent
         _ = BaseStats;
         _ = PlayerLevels;
         _ = Notifications;
+        _ = Menu;
     }
 
     /// <summary>Replaces records for this run, before the managers read them (tests use small fixtures).</summary>
@@ -63,9 +68,11 @@ public static class GameContent
         TalentsData? talents = null,
         LeagueData[]? leagues = null,
         EnergySettings? energy = null,
-        NotificationTexts? notifications = null)
+        NotificationTexts? notifications = null,
+        MenuSettings? menu = null)
     {
         var records = Records;
+        records.Menu = menu ?? records.Menu;
         records.Notifications = notifications ?? records.Notifications;
         records.Catalogue = catalogue ?? records.Catalogue;
         records.Slots = slots ?? records.Slots;
@@ -103,5 +110,7 @@ public static class GameContent
         public PlayerLevelData? PlayerLevels { get; set; }
 
         public NotificationTexts? Notifications { get; set; }
+
+        public MenuSettings? Menu { get; set; }
     }
 }

@@ -148,10 +148,10 @@ public class InteractableButton : Behaviour
 
         if (_animateClick)
         {
-            ScaleTo(_normalScale * (1f + _scaleFactor), _scaleChangeDuration).OnComplete(SettleScale);
+            PlayClickScale();
         }
 
-        OnClicked?.Invoke(this);
+        RaiseClicked();
     }
 
     public virtual void Enable()
@@ -212,6 +212,15 @@ public class InteractableButton : Behaviour
         _isEnabled = false;
     }
 
+    /// <summary>Reports an accepted click; buttons with a click of their own call it.</summary>
+    protected void RaiseClicked() => OnClicked?.Invoke(this);
+
+    /// <summary>The click's punch: up past the resting scale and back.</summary>
+    protected void PlayClickScale() => ScaleTo(_normalScale * (1f + _scaleFactor), _scaleChangeDuration).OnComplete(SettleScale);
+
+    /// <summary>Whether a button that no caller gave a state before it woke enables itself then; otherwise it wakes disabled.</summary>
+    protected virtual bool EnablesItselfWhenCreated => true;
+
     /// <summary>Presents a new button: it grows in from its appear scale and fades in from nothing.</summary>
     public void Appear()
     {
@@ -229,7 +238,14 @@ public class InteractableButton : Behaviour
         FindParts();
         if (!_hasState)
         {
-            Enable();
+            if (EnablesItselfWhenCreated)
+            {
+                Enable();
+            }
+            else
+            {
+                Disable();
+            }
         }
     }
 

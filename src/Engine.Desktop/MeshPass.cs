@@ -1,0 +1,254 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The meshes of one view: every enabled mesh renderer it sees, gathered, sorted so that objects sharing
+/// a mesh and a material are drawn as one instanced run, see-through ones far to near after the rest,
+/// all with the lit and fogged world shader. The world layer draws the main camera's world with one, and
+/// each model view's stage is drawn with another; renderers on a stage belong to their view alone.
+/// </summary>
+internal sealed class MeshPass : IDisposable
+{
+    // Raylib's cull-face values: our front faces wind clockwise, which OpenGL calls the back.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly Material DefaultMaterial = new("Default");
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private MeshDraw[] _opaque = new MeshDraw[256];
+    private Matrix4x4[] _opaqueModels = new Matrix4x4[256];
+    private MeshDraw[] _transparent = new MeshDraw[32];
+    private Matrix4x4[] _transparentModels = new Matrix4x4[32];
+    private Matrix4x4[] _allModels = new Matrix4x4[512];
+    private Matrix4x4[] _sortScratch = new Matrix4x4[256];
+    private WorldShader? _shader;
+
+    /// <summary>Objects drawn by the last pass (after culling).</summary>
+    public int DrawnObjects { get; private set; }
+
+    /// <summary>Frees meshes not drawn for a while; call once a frame.</summary>
+    public void Sweep(int frame) => _meshes.Sweep(frame);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader?.Dispose();
+        _shader = null;
+    }
+
+    /// <summary>
+    /// Draws the enabled mesh renderers of the main world (view null) or of one model view's stage, as the
+    /// view sees them, into the current target.
+    /// </summary>
+    public void Draw(RenderingSystem system, ModelView? stage, in WorldView view, in Lighting lighting, int frame)
+    {
+        _shader ??= new WorldShader();
+        var opaqueCount = 0;
+        var transparentCount = 0;
+        var drawn = 0;
+        var renderers = system.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer { IsActiveAndEnabled: true, Mesh: { } mesh } renderer)
+            {
+                continue;
+            }
+
+            if (renderer.View != stage)
+            {
+                continue;
+            }
+
+            Matrix4x4 model;
+            float reach;
+            if (stage == null)
+            {
+                model = renderer.Transform.LocalToWorldMatrix;
+                var scale = renderer.Transform.LossyScale;
+                reach = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            }
+            else if (stage.TryGetStageMatrix(renderer.Transform, out model))
+            {
+                reach = MathF.Sqrt(MathF.Max(
+                    new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+                    MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+            }
+            else
+            {
+                continue;
+            }
+
+            var center = Vector3.Transform(mesh.BoundsCenter, model);
+            if (!view.MayShow(center, mesh.BoundsRadius * reach))
+            {
+                continue;
+            }
+
+            var gpu = _meshes.Get(mesh, frame);
+            if (gpu == null)
+            {
+                continue;
+            }
+
+            drawn++;
+            var materials = renderer.SharedMaterialsNoCopy;
+            var parts = gpu.Parts;
+            var slots = Math.Max(1, Math.Min(parts.Length, materials.Length));
+            var mirrored = model.GetDeterminant() < 0f;
+            for (var slot = 0; slot < slots; slot++)
+            {
+                if (slot >= parts.Length || parts[slot].VaoId == 0)
+                {
+                    continue;
+                }
+
+                var material = (slot < materials.Length ? materials[slot] : null) ?? DefaultMaterial;
+                var draw = new MeshDraw(parts[slot].VaoId, parts[slot].TriangleCount * 3, material, mirrored, view.Depth(center));
+                if (material.IsTransparent)
+                {
+                    Add(ref _transparent, ref _transparentModels, ref transparentCount, draw, model);
+                }
+                else
+                {
+                    Add(ref _opaque, ref _opaqueModels, ref opaqueCount, draw, model);
+                }
+            }
+        }
+
+        DrawnObjects = drawn;
+        if (opaqueCount + transparentCount == 0)
+        {
+            return;
+        }
+
+        // Objects that share a mesh and a material next to each other, each run one instanced draw; see-through
+        // ones far to near afterwards, one by one, so that they blend over what lies behind them.
+        SortTogether(_opaque, _opaqueModels, opaqueCount, MeshDraw.ByMeshAndMaterial);
+        SortTogether(_transparent, _transparentModels, transparentCount, MeshDraw.FarFirst);
+        if (_allModels.Length < opaqueCount + transparentCount)
+        {
+            _allModels = new Matrix4x4[(opaqueCount + transparentCount) * 2];
+        }
+
+        _opaqueModels.AsSpan(0, opaqueCount).CopyTo(_allModels);
+        _transparentModels.AsSpan(0, transparentCount).CopyTo(_allModels.AsSpan(opaqueCount));
+
+        var shader = _shader;
+        Rlgl.DisableVertexArray();
+        shader.Begin(view.ViewProjection, lighting.Direction, lighting.Color, lighting.Ambient, lighting.FogColor, lighting.FogRange);
+        shader.UploadInstances(_allModels.AsSpan(0, opaqueCount + transparentCount));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.ActiveTextureSlot(0);
+
+        var runStart = 0;
+        for (var i = 1; i <= opaqueCount; i++)
+        {
+            if (i < opaqueCount && _opaque[i].SameBatch(_opaque[runStart]))
+            {
+                continue;
+            }
+
+            DrawRun(shader, _opaque[runStart], runStart, i - runStart);
+            runStart = i;
+        }
+
+        if (transparentCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < transparentCount; i++)
+            {
+                DrawRun(shader, _transparent[i], opaqueCount + i, 1);
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        // Let go of the materials until the next frame.
+        Array.Clear(_opaque, 0, opaqueCount);
+        Array.Clear(_transparent, 0, transparentCount);
+        WorldShader.End();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    private static void Add(ref MeshDraw[] draws, ref Matrix4x4[] models, ref int count, MeshDraw draw, Matrix4x4 model)
+    {
+        if (count == draws.Length)
+        {
+            Array.Resize(ref draws, draws.Length * 2);
+            Array.Resize(ref models, models.Length * 2);
+        }
+
+        draws[count] = draw with { Index = count };
+        models[count] = model;
+        count++;
+    }
+
+    /// <summary>Sorts the draws and puts their matrices in the same order.</summary>
+    private void SortTogether(MeshDraw[] draws, Matrix4x4[] models, int count, Comparison<MeshDraw> order)
+    {
+        if (count < 2)
+        {
+            return;
+        }
+
+        draws.AsSpan(0, count).Sort(order);
+        if (_sortScratch.Length < count)
+        {
+            _sortScratch = new Matrix4x4[models.Length];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            _sortScratch[i] = models[draws[i].Index];
+        }
+
+        _sortScratch.AsSpan(0, count).CopyTo(models);
+    }
+
+    private void DrawRun(WorldShader shader, in MeshDraw draw, int first, int count)
+    {
+        var material = draw.Material;
+        var color = material.Color;
+        var emission = material.EmissionColor;
+        var texture = material.Texture != null ? _textures.Get(material.Texture) : Rlgl.GetTextureIdDefault();
+        var offset = material.TextureOffset;
+        var scale = material.TextureScale;
+        shader.SetMaterial(new Vector4(color.R, color.G, color.B, color.A), WorldLayer.Rgb(emission) * emission.A, new Vector4(offset.X, offset.Y, scale.X, scale.Y), material.Unlit);
+        Rlgl.EnableTexture(texture);
+        // A mirroring scale turns the winding over.
+        Rlgl.SetCullFace(draw.Mirrored ? CullBack : CullFront);
+        shader.DrawInstances(draw.VertexArray, draw.IndexCount, first, count);
+    }
+
+    private readonly record struct MeshDraw(uint VertexArray, int IndexCount, Material Material, bool Mirrored, float Depth)
+    {
+        public static readonly Comparison<MeshDraw> ByMeshAndMaterial = static (a, b) =>
+        {
+            var byMesh = a.VertexArray.CompareTo(b.VertexArray);
+            if (byMesh != 0)
+            {
+                return byMesh;
+            }
+
+            var byMaterial = a.Material.Id.CompareTo(b.Material.Id);
+            return byMaterial != 0 ? byMaterial : a.Mirrored.CompareTo(b.Mirrored);
+        };
+
+        public static readonly Comparison<MeshDraw> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+
+        /// <summary>Where its matrix was put when it was gathered.</summary>
+        public int Index { get; init; }
+
+        public bool SameBatch(in MeshDraw other)
+            => VertexArray == other.VertexArray && ReferenceEquals(Material, other.Material) && Mirrored == other.Mirrored;
+    }
+
+    /// <summary>The light and fog a pass is drawn with; colours as linear RGB.</summary>
+    public readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient, Vector3 FogColor, Vector3 FogRange);
+}

@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>
+/// Pictures made in code, looked up by key ("coins/gold"). A key is registered with the code that
+/// paints it; the picture is painted on first use and shared for the rest of the process, so content
+/// can name pictures by key and be checked against the registered keys before anything is drawn.
+/// </summary>
+public static class Pictures
+{
+    private static readonly ConcurrentDictionary<string, Func<Sprite>> Makers = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Made = new(StringComparer.Ordinal);
+
+    /// <summary>Registers a key with the code that makes its picture; registering a key again keeps the first.</summary>
+    public static void Register(string key, Func<Sprite> make)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        ArgumentNullException.ThrowIfNull(make);
+        Makers.TryAdd(key, make);
+    }
+
+    /// <summary>Registers a key painted on a square of the given pixel size.</summary>
+    public static void Register(string key, int size, Action<Painter> paint)
+        => Register(key, () => Paint(key, size, size, paint));
+
+    public static bool Has(string? key) => key != null && Makers.ContainsKey(key);
+
+    /// <summary>The picture of a registered key, painted the first time it is asked for.</summary>
+    public static Sprite Get(string key)
+    {
+        if (!Makers.TryGetValue(key, out var make))
+        {
+            throw new KeyNotFoundException($"No picture is registered under the key \"{key}\".");
+        }
+
+        return Made.GetOrAdd(key, _ => new Lazy<Sprite>(make)).Value;
+    }
+
+    /// <summary>The picture of a key, or null when the key is not registered.</summary>
+    public static Sprite? Find(string? key) => Has(key) ? Get(key!) : null;
+
+    /// <summary>Every registered key, for checks and for making all pictures ahead of time.</summary>
+    public static string[] Keys => Makers.Keys.ToArray();
+
+    /// <summary>Paints one picture now (not cached).</summary>
+    public static Sprite Paint(string name, int width, int height, Action<Painter> paint)
+    {
+        var painter = new Painter(width, height);
+        paint(painter);
+        return painter.ToSprite(name);
+    }
+}
