@@ -4,6 +4,7 @@ using Application.Data.Equipment;
 using Application.Data.Talents;
 using Application.Widgets;
 using Game.PlayerUnit;
+using Scenes;
 
 namespace UI.MainMenu.Equipment;
 
@@ -50,7 +51,7 @@ public static class EquipmentScreenBuilder
         talents ??= TalentManager.Instance is { IsAlive: true } current ? current : new GameObject("TalentRules").AddComponent<TalentManager>();
         stats.Configure(GameContent.BaseStats, rules, talents);
 
-        var slots = BuildSlots(tab, out var attack, out var health);
+        var slots = BuildSlots(tab, out var attack, out var health, out var heroes);
         var materials = BuildMaterials(tab);
         var mergeButton = EquipmentStyle.Button<InteractableButton>("MergeButton", tab, TopLeft, new Vector2(290f, -990f), new Vector2(400f, 124f), MergeText, primary: true, out _);
         var mergeBadge = EquipmentStyle.Icon("MergeBadge", mergeButton.Transform, TopRight, new Vector2(-14f, -14f), 48f, EquipmentPictures.Dot);
@@ -65,7 +66,7 @@ public static class EquipmentScreenBuilder
         detail.Transform.SetSiblingIndex(merge.Transform.SiblingIndex);
 
         var screen = tab.GameObject.AddComponent<EquipmentScreen>();
-        screen.Configure(new EquipmentScreenParts(stats, rules, slots, attack, health, detail, materials, mergeButton, merge, grid));
+        screen.Configure(new EquipmentScreenParts(stats, rules, slots, attack, health, detail, materials, mergeButton, merge, grid, heroes));
 
         var mergeAvailable = mergeButton.GameObject.AddComponent<MergeAvailableManager>();
         mergeAvailable.Configure(mergeBadge.GameObject, merge);
@@ -84,7 +85,7 @@ public static class EquipmentScreenBuilder
     }
 
     /// <summary>The hero's stage between the two columns of slots, with the totals under it.</summary>
-    private static EquipmentPieceButton[] BuildSlots(RectTransform tab, out Text attack, out Text health)
+    private static EquipmentPieceButton[] BuildSlots(RectTransform tab, out Text attack, out Text health, out HeroPrefabManager heroes)
     {
         var stage = EquipmentStyle.Placed("Stage", tab, TopCentre, new Vector2(0f, -395f), new Vector2(1040f, 760f));
         EquipmentStyle.Panel(stage, EquipmentStyle.PanelNavy);
@@ -92,7 +93,12 @@ public static class EquipmentScreenBuilder
         glow.PreserveAspect = false;
         var pedestal = EquipmentStyle.Placed("Pedestal", stage, Centre, new Vector2(0f, -190f), new Vector2(360f, 70f));
         InterfaceBuilder.Image(pedestal, EquipmentStyle.DeepNavy with { A = 0.6f }, Sprites.Circle).RaycastTarget = false;
-        _ = EquipmentStyle.Placed("HeroView", stage, Centre, new Vector2(0f, 40f), new Vector2(520f, 600f));
+        var heroView = EquipmentStyle.Placed("HeroView", stage, Centre, new Vector2(0f, 30f), new Vector2(520f, 600f)).GameObject.AddComponent<ModelView>();
+        heroView.CameraPosition = new Vector3(1.3f, 1.45f, 4.4f);
+        heroView.CameraTarget = new Vector3(0f, 0.85f, 0f);
+        heroView.FieldOfView = 30f;
+        heroView.LightDirection = new Vector3(-0.4f, -0.6f, -0.7f);
+        heroes = HeroFigures.CreateHeroDisplay(heroView.Stage);
 
         var slots = new EquipmentPieceButton[Application.Data.Equipment.Equipment.NumberOfSlots];
         for (var i = 0; i < slots.Length; i++)
@@ -117,7 +123,7 @@ public static class EquipmentScreenBuilder
     private static EquipmentMaterial[] BuildMaterials(RectTransform tab)
     {
         var row = EquipmentStyle.Placed("Materials", tab, TopCentre, new Vector2(0f, -855f), new Vector2(1040f, 104f));
-        EquipmentStyle.Panel(row, EquipmentStyle.PanelNavy, 30);
+        EquipmentStyle.Panel(row, EquipmentStyle.PanelNavy);
         var counters = new EquipmentMaterial[Application.Data.Equipment.Equipment.NumberOfSlots];
         for (var i = 0; i < counters.Length; i++)
         {
@@ -135,6 +141,9 @@ public static class EquipmentScreenBuilder
         panel.StretchToParent(20f, bottom, 20f, top);
         EquipmentStyle.Panel(panel, EquipmentStyle.PanelNavy);
         var view = InterfaceBuilder.Stretched("View", panel, 6f);
+
+        // Clear, but it takes the finger: the grid scrolls from between its tiles too.
+        InterfaceBuilder.Image(view, Color.Clear);
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         var content = InterfaceBuilder.Element("Content", view);
@@ -210,7 +219,7 @@ public static class EquipmentScreenBuilder
         var equipDot = EquipmentStyle.Icon("Dot", equip.Transform, TopRight, new Vector2(-16f, -16f), 50f, EquipmentPictures.Dot);
         var unequip = EquipmentStyle.Button<EquipPieceButton>("Unequip", panel, BottomCentre, new Vector2(-220f, 140f), new Vector2(380f, 140f), UnequipText, primary: false, out _);
         var levelUp = EquipmentStyle.Button<LevelUpPieceButton>("LevelUp", panel, BottomCentre, new Vector2(220f, 140f), new Vector2(380f, 140f), LevelUpText, primary: true, out _);
-        levelUp.Configure(levelUp.Transform.Find("Face")!.GameObject.GetComponent<Image>()!, EquipmentStyle.AccentGold, EquipmentStyle.Disabled);
+        levelUp.Configure(levelUp.GameObject.GetComponent<Image>()!, EquipmentStyle.AccentGold, EquipmentStyle.Disabled);
 
         var detail = root.AddComponent<EquipmentPieceDetail>();
         detail.CloseButton = close;
