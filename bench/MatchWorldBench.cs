@@ -11,9 +11,11 @@ namespace Bench;
 /// </summary>
 public static class MatchWorldBench
 {
-    // Every unit gets a new target about every 30 s: the first of each (a unit's first walk of a kind) is warm-up.
-    private const int WarmupFrames = 2400;
-    private const int MeasuredFrames = 2000;
+    // Every unit gets a new target about every 30 s, and the first walks of each are warm-up; so is the
+    // physics grid's growth to the most cells the wandering colliders cover, which comes within the first 80 s.
+    private const int WarmupFrames = 4800;
+    private const int MeasuredFrames = 1200;
+    private const int Rounds = 5;
     private const int HitFrames = 1200;
     private const float HitsPerSecond = 30f;
     private const int WindowWarmupFrames = 180;
@@ -27,37 +29,53 @@ public static class MatchWorldBench
 
     private static void RunHeadless()
     {
-        Measure.Result units;
-        Measure.Result hits;
-        int unitCount;
-        int hitCount;
-        using (var host = Start(bareAgents: false, out var driver))
+        // The two scenes take turns, a fresh runtime each round, and the medians are compared: one round
+        // alone is at the mercy of whatever else the machine is doing.
+        var unitTimes = new double[Rounds];
+        var bareTimes = new double[Rounds];
+        Measure.Result units = default;
+        Measure.Result hits = default;
+        var unitCount = 0;
+        var hitCount = 0;
+        for (var round = 0; round < Rounds; round++)
         {
-            unitCount = driver.Count;
-            units = Measure.Frames(() => host.Step(), WarmupFrames, MeasuredFrames);
-            driver.HitsPerSecond = HitsPerSecond;
-            host.Step(WarmupFrames);
-            var before = driver.Hits;
-            hits = Measure.Frames(() => host.Step(), 0, HitFrames);
-            hitCount = driver.Hits - before;
-            if (host.Errors.Any())
+            using (var host = Start(bareAgents: false, out var driver))
             {
-                Console.WriteLine($"match world, headless: {host.Errors.Count()} errors logged, the first: {host.Errors.First().Message}");
+                var result = Measure.Frames(() => host.Step(), WarmupFrames, MeasuredFrames);
+                unitTimes[round] = result.MeanMs;
+                if (round == 0)
+                {
+                    units = result;
+                    unitCount = driver.Count;
+                    driver.HitsPerSecond = HitsPerSecond;
+                    host.Step(WarmupFrames);
+                    var before = driver.Hits;
+                    hits = Measure.Frames(() => host.Step(), 0, HitFrames);
+                    hitCount = driver.Hits - before;
+                }
+
+                if (host.Errors.Any())
+                {
+                    Console.WriteLine($"match world, headless: {host.Errors.Count()} errors logged, the first: {host.Errors.First().Message}");
+                }
+            }
+
+            using (var host = Start(bareAgents: true, out _))
+            {
+                bareTimes[round] = Measure.Frames(() => host.Step(), WarmupFrames, MeasuredFrames).MeanMs;
             }
         }
 
-        Measure.Result bare;
-        using (var host = Start(bareAgents: true, out _))
-        {
-            bare = Measure.Frames(() => host.Step(), WarmupFrames, MeasuredFrames);
-        }
-
+        Array.Sort(unitTimes);
+        Array.Sort(bareTimes);
+        var unitMedian = unitTimes[Rounds / 2];
+        var bareMedian = bareTimes[Rounds / 2];
         Measure.Print("match world, headless: units", unitCount, "units");
-        Measure.Print("match world, headless: frame time", units.MeanMs, "ms");
+        Measure.Print("match world, headless: frame time", unitMedian, "ms");
         Measure.Print("match world, headless: frame time 99th percentile", units.P99Ms, "ms");
         Measure.Print("match world, headless: frame allocated", units.BytesPerFrame, "bytes");
-        Measure.Print("match world, headless: bare agents frame time", bare.MeanMs, "ms");
-        Measure.Print("match world, headless: units vs bare agents ratio", units.MeanMs / bare.MeanMs, "x");
+        Measure.Print("match world, headless: bare agents frame time", bareMedian, "ms");
+        Measure.Print("match world, headless: units vs bare agents ratio", unitMedian / bareMedian, "x");
         Measure.Print("match world, headless: bytes per hit", hitCount == 0 ? 0d : hits.BytesPerFrame * HitFrames / hitCount, "bytes");
         Measure.Print("match world, headless: hits measured", hitCount, "hits");
     }

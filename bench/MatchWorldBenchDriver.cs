@@ -85,7 +85,8 @@ public sealed class MatchWorldBenchDriver : Behaviour
                 agent.AngularSpeed = agentData.AngularSpeed;
                 agent.StoppingDistance = agentData.StoppingDistance;
                 agent.Radius = agentData.Radius;
-                agent.AvoidancePriority = _random.Range(0, 99);
+                // Drawn as the units' movement draws it, so the two runs stand in the same places.
+                agent.AvoidancePriority = Random.Range(AIMovement.MinAvoidance, AIMovement.MaxAvoidance);
                 agent.SetDestination(target);
                 _agents.Add(agent);
                 continue;

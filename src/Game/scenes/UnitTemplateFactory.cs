@@ -87,12 +87,11 @@ internal static class UnitTemplateFactory
         root.AddComponent<AIMovement>().Configure(agent);
     }
 
-    /// <summary>The figures' idle bounce: a small hop with a squash, looping.</summary>
+    /// <summary>The figures' idle bounce: a small hop, looping.</summary>
     public static AnimatorController FigureController()
     {
         var idle = new AnimationClip(IdleState, 0.8f) { Loop = true }
-            .AnimatePosition(string.Empty, (0f, Vector3.Zero), (0.4f, new Vector3(0f, 0.07f, 0f)), (0.8f, Vector3.Zero))
-            .AnimateScale(string.Empty, (0f, new Vector3(1.04f, 0.95f, 1.04f)), (0.4f, Vector3.One), (0.8f, new Vector3(1.04f, 0.95f, 1.04f)));
+            .AnimatePosition(string.Empty, (0f, Vector3.Zero), (0.4f, new Vector3(0f, 0.07f, 0f)), (0.8f, Vector3.Zero));
         var controller = new AnimatorController("Figure");
         controller.AddState(IdleState, idle);
         return controller;
