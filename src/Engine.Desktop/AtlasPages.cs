@@ -14,6 +14,7 @@ internal sealed unsafe class AtlasPages : IDisposable
     private const int MaxPages = 4;
 
     private readonly List<Page> _pages = new();
+    private byte[] _padded = [];
 
     /// <summary>Raised when the pages were cleared; whatever was placed must be placed again.</summary>
     public event Action? Cleared;
@@ -79,7 +80,14 @@ internal sealed unsafe class AtlasPages : IDisposable
             }
         }
 
-        var padded = new byte[paddedWidth * paddedHeight * 4];
+        var bytes = paddedWidth * paddedHeight * 4;
+        if (_padded.Length < bytes)
+        {
+            _padded = new byte[Math.Max(bytes, 64 * 64 * 4)];
+        }
+
+        var padded = _padded.AsSpan(0, bytes);
+        padded.Clear();
         for (var row = 0; row < paddedHeight; row++)
         {
             var sourceRow = Math.Clamp(row - Gap, 0, height - 1);

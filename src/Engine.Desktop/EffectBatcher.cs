@@ -4,18 +4,24 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Trails and particles, drawn through Raylib's batch as camera-facing quads: a handful of draw calls
-/// for any number of particles. They are depth-tested against the meshes but write no depth, and fog
-/// is applied to their colours here, as the mesh shader does for surfaces.
+/// Trails and particles as camera-facing quads gathered into vertex buffers: one draw for the trails, one
+/// for the particles that blend and one for those that add light, however many there are. They are
+/// depth-tested against the meshes but write no depth, fog is applied to their colours here, as the mesh
+/// shader does for surfaces, and what the planet's horizon hides is left out.
 /// </summary>
 internal sealed unsafe class EffectBatcher : IDisposable
 {
     private const int SpriteSize = 64;
 
+    private readonly QuadBatch _batch = new();
     private uint _sprite;
 
-    public void Draw(RenderingSystem system, RenderSettingsValues settings, in WorldView view, double now)
+    /// <summary>Effect draw calls of the last frame, for the benchmark.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(RenderingSystem system, RenderSettingsValues settings, in WorldView view, in Horizon horizon, double now)
     {
+        DrawCalls = 0;
         if (system.Particles.LiveCount == 0 && system.Trails.LiveCount == 0)
         {
             return;
@@ -26,19 +32,27 @@ internal sealed unsafe class EffectBatcher : IDisposable
             _sprite = MakeSoftDisc();
         }
 
+        _batch.DrawCalls = 0;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawTrails(system, settings, view, now);
-        DrawParticles(system, settings, view);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(0);
+        DrawTrails(system, settings, view, horizon, now);
+        _batch.Flush(Rlgl.GetTextureIdDefault(), view.ViewProjection);
+        DrawParticles(system, settings, view, horizon, additive: false);
+        _batch.Flush(_sprite, view.ViewProjection);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        DrawParticles(system, settings, view, horizon, additive: true);
+        _batch.Flush(_sprite, view.ViewProjection);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        DrawCalls = _batch.DrawCalls;
     }
 
     public void Dispose()
     {
+        _batch.Dispose();
         if (_sprite != 0)
         {
             Rlgl.UnloadTexture(_sprite);
@@ -52,32 +66,18 @@ internal sealed unsafe class EffectBatcher : IDisposable
         return fog <= 0f ? color : Color.Lerp(color, settings.FogColor.WithAlpha(color.A), fog);
     }
 
-    private static void Vertex(Vector3 position, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(position.X, position.Y, position.Z);
-    }
-
-    private static void SetColor(Color color)
-    {
-        var c = WorldLayer.ToRaylib(color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-    }
-
-    private void DrawParticles(RenderingSystem system, RenderSettingsValues settings, in WorldView view)
+    private void DrawParticles(RenderingSystem system, RenderSettingsValues settings, in WorldView view, in Horizon horizon, bool additive)
     {
         var right = view.Right * 0.5f;
         var up = view.Up * 0.5f;
         var list = system.Particles;
         for (var s = 0; s < list.Count; s++)
         {
-            if (list[s] is not { IsActiveAndEnabled: true, ParticleCount: > 0 } particles)
+            if (list[s] is not { IsActiveAndEnabled: true, ParticleCount: > 0 } particles || particles.Additive != additive)
             {
                 continue;
             }
 
-            Rlgl.SetBlendMode(particles.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(_sprite);
             var local = particles.SimulationSpace == SimulationSpace.Local;
             var toWorld = local ? particles.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
             var live = particles.LiveParticles;
@@ -87,30 +87,21 @@ internal sealed unsafe class EffectBatcher : IDisposable
                 var center = local ? Vector3.Transform(particle.Position, toWorld) : particle.Position;
                 particles.Appearance(particle, out var size, out var color);
                 var depth = view.Depth(center);
-                if (depth < view.Near || size <= 0f || color.A <= 0f)
+                if (depth < view.Near || size <= 0f || color.A <= 0f || horizon.Hides(center, size * 0.5f))
                 {
                     continue;
                 }
 
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Begin(DrawMode.Quads);
-                SetColor(Fogged(settings, color, depth));
                 var across = right * size;
                 var along = up * size;
-                Vertex(center - across - along, 0f, 0f);
-                Vertex(center + across - along, 1f, 0f);
-                Vertex(center + across + along, 1f, 1f);
-                Vertex(center - across + along, 0f, 1f);
-                Rlgl.End();
+                _batch.Add(center - across - along, center + across - along, center + across + along, center - across + along, 0f, 0f, 1f, 1f, QuadBatch.Pack(Fogged(settings, color, depth)));
             }
         }
     }
 
-    private static void DrawTrails(RenderingSystem system, RenderSettingsValues settings, in WorldView view, double now)
+    private void DrawTrails(RenderingSystem system, RenderSettingsValues settings, in WorldView view, in Horizon horizon, double now)
     {
         var list = system.Trails;
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (var t = 0; t < list.Count; t++)
         {
             if (list[t] is not { IsActiveAndEnabled: true } trail || trail.PointCount == 0)
@@ -122,7 +113,7 @@ internal sealed unsafe class EffectBatcher : IDisposable
             var head = trail.Transform.Position;
             var withHead = trail.Emitting && Vector3.DistanceSquared(head, trail.PointAt(count - 1).Position) > 1e-8f;
             var total = withHead ? count + 1 : count;
-            if (total < 2)
+            if (total < 2 || (horizon.Hides(head, 0f) && horizon.Hides(trail.PointAt(0).Position, 0f)))
             {
                 continue;
             }
@@ -144,17 +135,21 @@ internal sealed unsafe class EffectBatcher : IDisposable
                 var side = VectorMath.Normalize(Vector3.Cross(segment, toCamera));
                 var sideA = side * (Mathf.LerpUnclamped(trail.StartWidth, trail.EndWidth, ageA) * 0.5f);
                 var sideB = side * (Mathf.LerpUnclamped(trail.StartWidth, trail.EndWidth, ageB) * 0.5f);
-                var colorA = Fogged(settings, Color.Lerp(trail.StartColor, trail.EndColor, ageA), view.Depth(a.Position));
-                var colorB = Fogged(settings, Color.Lerp(trail.StartColor, trail.EndColor, ageB), view.Depth(b.Position));
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Begin(DrawMode.Quads);
-                SetColor(colorA);
-                Vertex(a.Position - sideA, 0f, 0f);
-                Vertex(a.Position + sideA, 0f, 1f);
-                SetColor(colorB);
-                Vertex(b.Position + sideB, 1f, 1f);
-                Vertex(b.Position - sideB, 1f, 0f);
-                Rlgl.End();
+                var colorA = QuadBatch.Pack(Fogged(settings, Color.Lerp(trail.StartColor, trail.EndColor, ageA), view.Depth(a.Position)));
+                var colorB = QuadBatch.Pack(Fogged(settings, Color.Lerp(trail.StartColor, trail.EndColor, ageB), view.Depth(b.Position)));
+                _batch.Add(
+                    a.Position - sideA,
+                    a.Position + sideA,
+                    b.Position + sideB,
+                    b.Position - sideB,
+                    new Vector2(0f, 0f),
+                    new Vector2(0f, 1f),
+                    new Vector2(1f, 1f),
+                    new Vector2(1f, 0f),
+                    colorA,
+                    colorA,
+                    colorB,
+                    colorB);
             }
         }
     }

@@ -13,9 +13,10 @@ internal sealed unsafe class GlyphCache : IDisposable
     public const int MaxPixelSize = 160;
 
     private readonly AtlasPages _pages;
-    private readonly Dictionary<(Font Font, int Size, int Codepoint), Glyph> _glyphs = new();
+    private readonly Dictionary<(Font Font, int Size, int Codepoint, int Outline), Glyph> _glyphs = new();
     private readonly Dictionary<Font, FontFile> _files = new(ReferenceEqualityComparer.Instance);
     private byte[] _rgba = new byte[64 * 64 * 4];
+    private byte[] _alpha = new byte[64 * 64];
 
     public GlyphCache(AtlasPages pages)
     {
@@ -25,16 +26,19 @@ internal sealed unsafe class GlyphCache : IDisposable
 
     public static int ClampSize(int pixelSize) => Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
 
-    /// <summary>A glyph at a pixel size (the height from ascent to descent); false when it could not be made.</summary>
-    public bool TryGet(Font font, int pixelSize, int codepoint, out Glyph glyph)
+    /// <summary>
+    /// A glyph at a pixel size (the height from ascent to descent); false when it could not be made. With an
+    /// outline, the glyph's shape grown by that many pixels all round, to draw under the glyph as its rim.
+    /// </summary>
+    public bool TryGet(Font font, int pixelSize, int codepoint, out Glyph glyph, int outline = 0)
     {
-        var key = (font, pixelSize, codepoint);
+        var key = (font, pixelSize, codepoint, outline);
         if (_glyphs.TryGetValue(key, out glyph))
         {
             return true;
         }
 
-        if (!TryRasterise(font, pixelSize, codepoint, out glyph))
+        if (!TryRasterise(font, pixelSize, codepoint, outline, out glyph))
         {
             return false;
         }
@@ -54,7 +58,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         _glyphs.Clear();
     }
 
-    private bool TryRasterise(Font font, int pixelSize, int codepoint, out Glyph glyph)
+    private bool TryRasterise(Font font, int pixelSize, int codepoint, int outline, out Glyph glyph)
     {
         glyph = default;
         if (!_files.TryGetValue(font, out var file))
@@ -78,32 +82,76 @@ internal sealed unsafe class GlyphCache : IDisposable
                 return true;
             }
 
-            var count = image.Width * image.Height;
+            var width = image.Width + (2 * outline);
+            var height = image.Height + (2 * outline);
+            var count = width * height;
             if (_rgba.Length < count * 4)
             {
                 _rgba = new byte[count * 4];
+                _alpha = new byte[count];
             }
 
-            var gray = (byte*)image.Data;
+            var alpha = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+            if (outline > 0)
+            {
+                Grow(alpha, image.Width, image.Height, outline, _alpha.AsSpan(0, count));
+                alpha = _alpha.AsSpan(0, count);
+            }
+
             for (var i = 0; i < count; i++)
             {
                 _rgba[i * 4] = 255;
                 _rgba[(i * 4) + 1] = 255;
                 _rgba[(i * 4) + 2] = 255;
-                _rgba[(i * 4) + 3] = gray[i];
+                _rgba[(i * 4) + 3] = alpha[i];
             }
 
-            if (!_pages.TryPlace(image.Width, image.Height, _rgba.AsSpan(0, count * 4), extrude: false, out var region))
+            if (!_pages.TryPlace(width, height, _rgba.AsSpan(0, count * 4), extrude: false, out var region))
             {
                 return false;
             }
 
-            glyph = new Glyph(region, info->OffsetX, info->OffsetY, image.Width, image.Height);
+            glyph = new Glyph(region, info->OffsetX - outline, info->OffsetY - outline, width, height);
             return true;
         }
         finally
         {
             Raylib.UnloadFontData(info, 1);
+        }
+    }
+
+    /// <summary>The shape grown by a radius: each pixel takes the strongest of the source within that distance.</summary>
+    private static void Grow(ReadOnlySpan<byte> source, int width, int height, int radius, Span<byte> grown)
+    {
+        var grownWidth = width + (2 * radius);
+        grown.Clear();
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var value = source[(y * width) + x];
+                if (value == 0)
+                {
+                    continue;
+                }
+
+                for (var dy = -radius; dy <= radius; dy++)
+                {
+                    for (var dx = -radius; dx <= radius; dx++)
+                    {
+                        if ((dx * dx) + (dy * dy) > (radius * radius) + radius)
+                        {
+                            continue;
+                        }
+
+                        var index = ((y + radius + dy) * grownWidth) + x + radius + dx;
+                        if (grown[index] < value)
+                        {
+                            grown[index] = value;
+                        }
+                    }
+                }
+            }
         }
     }
 

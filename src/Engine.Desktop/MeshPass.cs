@@ -5,8 +5,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The meshes of one view: every enabled mesh renderer it sees, gathered, sorted so that objects sharing
-/// a mesh and a material are drawn as one instanced run, see-through ones far to near after the rest,
-/// all with the lit and fogged world shader. The world layer draws the main camera's world with one, and
+/// a mesh and a material are drawn as one instanced run whatever colour and glow each has of its own, the
+/// see-through ones after the rest, far to near within their runs and the runs far to near, all with the
+/// lit and fogged world shader. The world layer draws the main camera's world with one, and
 /// each model view's stage is drawn with another; renderers on a stage belong to their view alone.
 /// </summary>
 internal sealed class MeshPass : IDisposable
@@ -20,15 +21,19 @@ internal sealed class MeshPass : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private MeshDraw[] _opaque = new MeshDraw[256];
-    private Matrix4x4[] _opaqueModels = new Matrix4x4[256];
+    private WorldInstance[] _opaqueInstances = new WorldInstance[256];
     private MeshDraw[] _transparent = new MeshDraw[32];
-    private Matrix4x4[] _transparentModels = new Matrix4x4[32];
-    private Matrix4x4[] _allModels = new Matrix4x4[512];
-    private Matrix4x4[] _sortScratch = new Matrix4x4[256];
+    private WorldInstance[] _transparentInstances = new WorldInstance[32];
+    private WorldInstance[] _allInstances = new WorldInstance[512];
+    private WorldInstance[] _sortScratch = new WorldInstance[256];
+    private Run[] _transparentRuns = new Run[16];
     private WorldShader? _shader;
 
     /// <summary>Objects drawn by the last pass (after culling).</summary>
     public int DrawnObjects { get; private set; }
+
+    /// <summary>Draw calls of the last pass.</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>Frees meshes not drawn for a while; call once a frame.</summary>
     public void Sweep(int frame) => _meshes.Sweep(frame);
@@ -43,9 +48,9 @@ internal sealed class MeshPass : IDisposable
 
     /// <summary>
     /// Draws the enabled mesh renderers of the main world (view null) or of one model view's stage, as the
-    /// view sees them, into the current target.
+    /// view sees them, into the current target; what the horizon hides is left out.
     /// </summary>
-    public void Draw(RenderingSystem system, ModelView? stage, in WorldView view, in Lighting lighting, int frame)
+    public void Draw(RenderingSystem system, ModelView? stage, in WorldView view, in Horizon horizon, in Lighting lighting, int frame)
     {
         _shader ??= new WorldShader();
         var opaqueCount = 0;
@@ -84,7 +89,8 @@ internal sealed class MeshPass : IDisposable
             }
 
             var center = Vector3.Transform(mesh.BoundsCenter, model);
-            if (!view.MayShow(center, mesh.BoundsRadius * reach))
+            var radius = mesh.BoundsRadius * reach;
+            if (!view.MayShow(center, radius) || horizon.Hides(center, radius))
             {
                 continue;
             }
@@ -108,40 +114,50 @@ internal sealed class MeshPass : IDisposable
                 }
 
                 var material = (slot < materials.Length ? materials[slot] : null) ?? DefaultMaterial;
-                var draw = new MeshDraw(parts[slot].VaoId, parts[slot].TriangleCount * 3, material, mirrored, view.Depth(center));
-                if (material.IsTransparent)
+                var color = renderer.ColorOf(slot, material);
+                var emission = renderer.EmissionOf(material);
+                var instance = new WorldInstance
                 {
-                    Add(ref _transparent, ref _transparentModels, ref transparentCount, draw, model);
+                    Model = model,
+                    Color = new Vector4(color.R, color.G, color.B, color.A),
+                    Emission = new Vector4(emission.R, emission.G, emission.B, emission.A),
+                };
+                var draw = new MeshDraw(parts[slot].VaoId, parts[slot].TriangleCount * 3, material, mirrored, view.Depth(center));
+                if (color.A < 0.999f)
+                {
+                    Add(ref _transparent, ref _transparentInstances, ref transparentCount, draw, instance);
                 }
                 else
                 {
-                    Add(ref _opaque, ref _opaqueModels, ref opaqueCount, draw, model);
+                    Add(ref _opaque, ref _opaqueInstances, ref opaqueCount, draw, instance);
                 }
             }
         }
 
         DrawnObjects = drawn;
+        DrawCalls = 0;
         if (opaqueCount + transparentCount == 0)
         {
             return;
         }
 
-        // Objects that share a mesh and a material next to each other, each run one instanced draw; see-through
-        // ones far to near afterwards, one by one, so that they blend over what lies behind them.
-        SortTogether(_opaque, _opaqueModels, opaqueCount, MeshDraw.ByMeshAndMaterial);
-        SortTogether(_transparent, _transparentModels, transparentCount, MeshDraw.FarFirst);
-        if (_allModels.Length < opaqueCount + transparentCount)
+        // Objects that share a mesh and a material next to each other, each run one instanced draw. See-through
+        // ones too, far to near within a run, and the runs far to near by their farthest object, so that they
+        // blend over what lies behind them.
+        SortTogether(_opaque, _opaqueInstances, opaqueCount, MeshDraw.ByMeshAndMaterial);
+        SortTogether(_transparent, _transparentInstances, transparentCount, MeshDraw.ByMeshAndMaterialFarFirst);
+        if (_allInstances.Length < opaqueCount + transparentCount)
         {
-            _allModels = new Matrix4x4[(opaqueCount + transparentCount) * 2];
+            _allInstances = new WorldInstance[(opaqueCount + transparentCount) * 2];
         }
 
-        _opaqueModels.AsSpan(0, opaqueCount).CopyTo(_allModels);
-        _transparentModels.AsSpan(0, transparentCount).CopyTo(_allModels.AsSpan(opaqueCount));
+        _opaqueInstances.AsSpan(0, opaqueCount).CopyTo(_allInstances);
+        _transparentInstances.AsSpan(0, transparentCount).CopyTo(_allInstances.AsSpan(opaqueCount));
 
         var shader = _shader;
         Rlgl.DisableVertexArray();
         shader.Begin(view.ViewProjection, lighting.Direction, lighting.Color, lighting.Ambient, lighting.FogColor, lighting.FogRange);
-        shader.UploadInstances(_allModels.AsSpan(0, opaqueCount + transparentCount));
+        shader.UploadInstances(_allInstances.AsSpan(0, opaqueCount + transparentCount));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.ActiveTextureSlot(0);
@@ -161,9 +177,29 @@ internal sealed class MeshPass : IDisposable
         if (transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < transparentCount; i++)
+            var runs = 0;
+            runStart = 0;
+            for (var i = 1; i <= transparentCount; i++)
             {
-                DrawRun(shader, _transparent[i], opaqueCount + i, 1);
+                if (i < transparentCount && _transparent[i].SameBatch(_transparent[runStart]))
+                {
+                    continue;
+                }
+
+                if (runs == _transparentRuns.Length)
+                {
+                    Array.Resize(ref _transparentRuns, runs * 2);
+                }
+
+                _transparentRuns[runs++] = new Run(runStart, i - runStart, _transparent[runStart].Depth);
+                runStart = i;
+            }
+
+            _transparentRuns.AsSpan(0, runs).Sort(Run.FarFirst);
+            for (var r = 0; r < runs; r++)
+            {
+                var run = _transparentRuns[r];
+                DrawRun(shader, _transparent[run.First], opaqueCount + run.First, run.Count);
             }
 
             Rlgl.EnableDepthMask();
@@ -176,21 +212,21 @@ internal sealed class MeshPass : IDisposable
         Rlgl.SetCullFace(CullBack);
     }
 
-    private static void Add(ref MeshDraw[] draws, ref Matrix4x4[] models, ref int count, MeshDraw draw, Matrix4x4 model)
+    private static void Add(ref MeshDraw[] draws, ref WorldInstance[] instances, ref int count, MeshDraw draw, in WorldInstance instance)
     {
         if (count == draws.Length)
         {
             Array.Resize(ref draws, draws.Length * 2);
-            Array.Resize(ref models, models.Length * 2);
+            Array.Resize(ref instances, instances.Length * 2);
         }
 
         draws[count] = draw with { Index = count };
-        models[count] = model;
+        instances[count] = instance;
         count++;
     }
 
-    /// <summary>Sorts the draws and puts their matrices in the same order.</summary>
-    private void SortTogether(MeshDraw[] draws, Matrix4x4[] models, int count, Comparison<MeshDraw> order)
+    /// <summary>Sorts the draws and puts their instances in the same order.</summary>
+    private void SortTogether(MeshDraw[] draws, WorldInstance[] instances, int count, Comparison<MeshDraw> order)
     {
         if (count < 2)
         {
@@ -200,30 +236,35 @@ internal sealed class MeshPass : IDisposable
         draws.AsSpan(0, count).Sort(order);
         if (_sortScratch.Length < count)
         {
-            _sortScratch = new Matrix4x4[models.Length];
+            _sortScratch = new WorldInstance[instances.Length];
         }
 
         for (var i = 0; i < count; i++)
         {
-            _sortScratch[i] = models[draws[i].Index];
+            _sortScratch[i] = instances[draws[i].Index];
         }
 
-        _sortScratch.AsSpan(0, count).CopyTo(models);
+        _sortScratch.AsSpan(0, count).CopyTo(instances);
     }
 
     private void DrawRun(WorldShader shader, in MeshDraw draw, int first, int count)
     {
         var material = draw.Material;
-        var color = material.Color;
-        var emission = material.EmissionColor;
         var texture = material.Texture != null ? _textures.Get(material.Texture) : Rlgl.GetTextureIdDefault();
         var offset = material.TextureOffset;
         var scale = material.TextureScale;
-        shader.SetMaterial(new Vector4(color.R, color.G, color.B, color.A), WorldLayer.Rgb(emission) * emission.A, new Vector4(offset.X, offset.Y, scale.X, scale.Y), material.Unlit);
+        shader.SetMaterial(new Vector4(offset.X, offset.Y, scale.X, scale.Y), material.Unlit);
         Rlgl.EnableTexture(texture);
         // A mirroring scale turns the winding over.
         Rlgl.SetCullFace(draw.Mirrored ? CullBack : CullFront);
         shader.DrawInstances(draw.VertexArray, draw.IndexCount, first, count);
+        DrawCalls++;
+    }
+
+    /// <summary>A run of see-through draws of one batch, and how far its farthest object is.</summary>
+    private readonly record struct Run(int First, int Count, float Depth)
+    {
+        public static readonly Comparison<Run> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     }
 
     private readonly record struct MeshDraw(uint VertexArray, int IndexCount, Material Material, bool Mirrored, float Depth)
@@ -240,9 +281,13 @@ internal sealed class MeshPass : IDisposable
             return byMaterial != 0 ? byMaterial : a.Mirrored.CompareTo(b.Mirrored);
         };
 
-        public static readonly Comparison<MeshDraw> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+        public static readonly Comparison<MeshDraw> ByMeshAndMaterialFarFirst = static (a, b) =>
+        {
+            var byBatch = ByMeshAndMaterial(a, b);
+            return byBatch != 0 ? byBatch : b.Depth.CompareTo(a.Depth);
+        };
 
-        /// <summary>Where its matrix was put when it was gathered.</summary>
+        /// <summary>Where its instance was put when it was gathered.</summary>
         public int Index { get; init; }
 
         public bool SameBatch(in MeshDraw other)

@@ -105,7 +105,7 @@ internal sealed class ModelViewRenderer : IDisposable
         Raylib.BeginTextureMode(target.Texture);
         Raylib.ClearBackground(WorldLayer.ToRaylib(view.BackgroundColor));
         Rlgl.EnableDepthTest();
-        _pass.Draw(system, view, camera, lighting, _frame);
+        _pass.Draw(system, view, camera, default, lighting, _frame);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();

@@ -8,6 +8,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws the world under the interface: the tinted sky, every enabled mesh renderer in the main camera's
 /// view with one lit and fogged shader, then trails and particles in batches, then world-space texts.
+/// What the frustum leaves out, or the planet's horizon hides, is not handed to the driver.
 /// Draws nothing (and says so) while there is no main camera.
 /// </summary>
 public sealed unsafe class WorldLayer : IDesktopLayer
@@ -24,6 +25,12 @@ public sealed unsafe class WorldLayer : IDesktopLayer
 
     /// <summary>Objects drawn in the last frame (after culling), for the benchmark.</summary>
     public int DrawnObjects => _meshes.DrawnObjects;
+
+    /// <summary>Mesh draw calls handed to the driver in the last frame, for the benchmark.</summary>
+    public int DrawCalls => _meshes.DrawCalls;
+
+    /// <summary>Draw calls of particles, trails and world texts in the last frame, for the benchmark.</summary>
+    public int EffectDrawCalls => _effects.DrawCalls + _texts.DrawCalls;
 
     /// <summary>Time spent handing meshes, effects and texts to the driver, summed over the frames.</summary>
     internal double MeshSeconds { get; private set; }
@@ -43,6 +50,7 @@ public sealed unsafe class WorldLayer : IDesktopLayer
         var system = EngineRuntime.Current.GetSystem<RenderingSystem>();
         var settings = system.Settings;
         var view = new WorldView(camera, width, height);
+        var horizon = system.HorizonFrom(view.Position);
 
         var start = Stopwatch.GetTimestamp();
         DrawSky(settings, width, height);
@@ -54,12 +62,12 @@ public sealed unsafe class WorldLayer : IDesktopLayer
             Rgb(settings.AmbientColor),
             Rgb(settings.FogColor),
             new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f));
-        _meshes.Draw(system, null, view, lighting, _frame);
+        _meshes.Draw(system, null, view, horizon, lighting, _frame);
         var meshes = Stopwatch.GetTimestamp();
-        _effects.Draw(system, settings, view, Time.GameTimeAsDouble);
+        _effects.Draw(system, settings, view, horizon, Time.GameTimeAsDouble);
         End3D();
         var effects = Stopwatch.GetTimestamp();
-        _texts.Draw(system, view);
+        _texts.Draw(system, view, horizon);
         _meshes.Sweep(_frame);
         var end = Stopwatch.GetTimestamp();
         MeshSeconds += Stopwatch.GetElapsedTime(start, meshes).TotalSeconds;
@@ -72,6 +80,7 @@ public sealed unsafe class WorldLayer : IDesktopLayer
     {
         _meshes.Dispose();
         _effects.Dispose();
+        _texts.Dispose();
     }
 
     internal static RlColor ToRaylib(Color color) => new(

@@ -5,9 +5,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The one lit shader of the world: a directional light with ambient, an emission on top, then linear fog
-/// by view depth. Objects are drawn instanced: each instance brings its model matrix as a vertex attribute,
-/// so every run of objects sharing a mesh and a material is a single draw call. GLSL 330 core, which the
-/// Mesa software renderer runs.
+/// by view depth. Objects are drawn instanced: each instance brings its model matrix, its colour and its
+/// glow as vertex attributes, so every run of objects sharing a mesh and a material is a single draw call,
+/// whatever tint, fade or flash each has. GLSL 330 core, which the Mesa software renderer runs.
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
@@ -18,16 +18,20 @@ internal sealed unsafe class WorldShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
+        in vec4 instanceColor;
+        in vec4 instanceEmission;
         uniform mat4 viewProjection;
         uniform vec4 texTransform;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragEmission;
         out vec3 fragNormal;
         out float fragDepth;
         void main()
         {
             fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
-            fragColor = vertexColor;
+            fragColor = vertexColor * instanceColor;
+            fragEmission = instanceEmission.rgb * instanceEmission.a;
             // The inverse transpose of the model's 3 x 3 part, up to a positive factor: its cofactors,
             // three cross products where an inverse per vertex would cost far more on a software renderer.
             mat3 m = mat3(instanceTransform);
@@ -42,11 +46,10 @@ internal sealed unsafe class WorldShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragEmission;
         in vec3 fragNormal;
         in float fragDepth;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
         uniform float unlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -56,22 +59,20 @@ internal sealed unsafe class WorldShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 lit = mix(base.rgb * (ambientColor + lightColor * diffuse), base.rgb, unlit) + emission;
+            vec3 lit = mix(base.rgb * (ambientColor + lightColor * diffuse), base.rgb, unlit) + fragEmission;
             float fog = fogRange.z * clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
     private const int FloatType = 0x1406;
-    private const int MatrixBytes = 64;
+    private static readonly int InstanceBytes = sizeof(WorldInstance);
 
     private readonly Shader _shader;
     private readonly int _viewProjection;
     private readonly int _texTransform;
-    private readonly int _diffuse;
-    private readonly int _emission;
     private readonly int _unlit;
     private readonly int _lightDirection;
     private readonly int _lightColor;
@@ -79,6 +80,8 @@ internal sealed unsafe class WorldShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly uint _instanceAttribute;
+    private readonly uint _colorAttribute;
+    private readonly uint _emissionAttribute;
     private uint _instanceBuffer;
     private int _instanceCapacity;
 
@@ -86,16 +89,18 @@ internal sealed unsafe class WorldShader : IDisposable
     {
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         var attribute = _shader.Id == 0 ? -1 : Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault() || attribute < 0)
+        var color = _shader.Id == 0 ? -1 : Raylib.GetShaderLocationAttrib(_shader, "instanceColor");
+        var emission = _shader.Id == 0 ? -1 : Raylib.GetShaderLocationAttrib(_shader, "instanceEmission");
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault() || attribute < 0 || color < 0 || emission < 0)
         {
             throw new InvalidOperationException("The world shader did not compile on this graphics driver; see the log above.");
         }
 
         _instanceAttribute = (uint)attribute;
+        _colorAttribute = (uint)color;
+        _emissionAttribute = (uint)emission;
         _viewProjection = Location("viewProjection");
         _texTransform = Location("texTransform");
-        _diffuse = Location("colDiffuse");
-        _emission = Location("emission");
         _unlit = Location("unlit");
         _lightDirection = Location("lightDirection");
         _lightColor = Location("lightColor");
@@ -118,55 +123,53 @@ internal sealed unsafe class WorldShader : IDisposable
     }
 
     /// <summary>
-    /// Hands the frame's model matrices to the GPU in one piece. A row-vector matrix laid out row by row
-    /// is, read column by column, exactly the column-vector matrix the shader wants.
+    /// Hands the frame's instances to the GPU in one piece. A row-vector matrix laid out row by row is,
+    /// read column by column, exactly the column-vector matrix the shader wants.
     /// </summary>
-    public void UploadInstances(ReadOnlySpan<Matrix4x4> models)
+    public void UploadInstances(ReadOnlySpan<WorldInstance> instances)
     {
-        if (models.Length == 0)
+        if (instances.Length == 0)
         {
             return;
         }
 
-        fixed (Matrix4x4* data = models)
+        fixed (WorldInstance* data = instances)
         {
-            if (models.Length > _instanceCapacity)
+            if (instances.Length > _instanceCapacity)
             {
                 if (_instanceBuffer != 0)
                 {
                     Rlgl.UnloadVertexBuffer(_instanceBuffer);
                 }
 
-                _instanceCapacity = Math.Max(256, models.Length * 2);
-                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * MatrixBytes, true);
+                _instanceCapacity = Math.Max(256, instances.Length * 2);
+                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * InstanceBytes, true);
             }
 
-            Rlgl.UpdateVertexBuffer(_instanceBuffer, data, models.Length * MatrixBytes, 0);
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, data, instances.Length * InstanceBytes, 0);
         }
     }
 
-    public void SetMaterial(Vector4 color, Vector3 emission, Vector4 textureTransform, bool unlit)
+    public void SetMaterial(Vector4 textureTransform, bool unlit)
     {
-        SetVector4(_diffuse, color);
-        SetVector3(_emission, emission);
         SetVector4(_texTransform, textureTransform);
         var flag = unlit ? 1f : 0f;
         Rlgl.SetUniform(_unlit, &flag, (int)ShaderUniformDataType.Float, 1);
     }
 
-    /// <summary>Draws a mesh part once for each of the uploaded matrices from first to first + count.</summary>
+    /// <summary>Draws a mesh part once for each of the uploaded instances from first to first + count.</summary>
     public void DrawInstances(uint vertexArray, int indexCount, int first, int count)
     {
         Rlgl.EnableVertexArray(vertexArray);
         Rlgl.EnableVertexBuffer(_instanceBuffer);
+        var start = first * InstanceBytes;
         for (uint column = 0; column < 4; column++)
         {
-            var location = _instanceAttribute + column;
-            Rlgl.EnableVertexAttribute(location);
-            Rlgl.SetVertexAttribute(location, 4, FloatType, false, MatrixBytes, (first * MatrixBytes) + ((int)column * 16));
-            Rlgl.SetVertexAttributeDivisor(location, 1);
+            Instanced(_instanceAttribute + column, start + ((int)column * 16));
         }
 
+        Instanced(_colorAttribute, start + 64);
+        Instanced(_emissionAttribute, start + 80);
         Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, count);
     }
 
@@ -190,7 +193,15 @@ internal sealed unsafe class WorldShader : IDisposable
 
     private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
 
+    private static void Instanced(uint location, int offset)
+    {
+        Rlgl.EnableVertexAttribute(location);
+        Rlgl.SetVertexAttribute(location, 4, FloatType, false, InstanceBytes, offset);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
+    }
+
     private static void SetVector3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
 
     private static void SetVector4(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
 }

@@ -1,30 +1,52 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// World-space texts drawn over the scene at their projected points, sized by their distance, with a
-/// dark outline. Their UTF-8 forms are kept, so the same texts frame after frame cost no allocation.
+/// World-space texts (floating numbers, labels) drawn over the scene at their projected points, sized by
+/// their distance, in the interface's bold font: glyphs from an atlas of their own, each on its dark rim
+/// (the glyph's shape grown by a few pixels), all in one vertex buffer and one draw call per atlas page.
+/// Sizes are rasterised in steps, so texts growing and shrinking do not fill the atlas.
 /// </summary>
-internal sealed unsafe class WorldTextDrawer
+internal sealed class WorldTextDrawer : IDisposable
 {
     private const float MinPixelSize = 4f;
     private const float MaxPixelSize = 160f;
-    private const int MaxCachedTexts = 2048;
+    // The pixel sizes glyphs are rasterised at; a text between two takes the nearest and is scaled to fit.
+    private static readonly int[] RasterSizes = [8, 10, 12, 14, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160];
 
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private static readonly Color Rim = new(0.05f, 0.05f, 0.08f, 0.85f);
 
-    public void Draw(RenderingSystem system, in WorldView view)
+    private readonly AtlasPages _pages = new();
+    private readonly GlyphCache _glyphs;
+    private readonly QuadBatch _batch = new();
+    private Font? _font;
+    private uint _texture;
+
+    public WorldTextDrawer()
     {
+        _glyphs = new GlyphCache(_pages);
+    }
+
+    /// <summary>Text draw calls of the last frame, for the benchmark.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(RenderingSystem system, in WorldView view, in Horizon horizon)
+    {
+        DrawCalls = 0;
         var texts = system.Texts;
         if (texts.LiveCount == 0)
         {
             return;
         }
 
-        var font = Raylib.GetFontDefault();
+        _pages.BeginFrame();
+        _batch.DrawCalls = 0;
+        Rlgl.DisableBackfaceCulling();
+        _texture = 0;
+        var font = _font ??= Font.DefaultBold;
+        var screen = ScreenMatrix(view.Width, view.Height);
         for (var i = 0; i < texts.Count; i++)
         {
             if (texts[i] is not { IsActiveAndEnabled: true } text || string.IsNullOrEmpty(text.Text) || text.Color.A <= 0.004f)
@@ -32,59 +54,109 @@ internal sealed unsafe class WorldTextDrawer
                 continue;
             }
 
-            var screen = view.ToRaylibScreen(text.Transform.Position);
-            if (screen.Z <= view.Near)
+            var position = text.Transform.Position;
+            var point = view.ToRaylibScreen(position);
+            if (point.Z <= view.Near || horizon.Hides(position, 0f))
             {
                 continue;
             }
 
-            var pixels = text.FontSize * text.Scale * view.Height / (2f * screen.Z * view.TanHalfY);
+            var pixels = text.FontSize * text.Scale * view.Height / (2f * point.Z * view.TanHalfY);
             if (pixels < MinPixelSize)
             {
                 continue;
             }
 
-            pixels = MathF.Min(pixels, MaxPixelSize);
-            var spacing = pixels / 10f;
-            fixed (byte* utf8 = Utf8(text.Text))
-            {
-                var size = Raylib.MeasureTextEx(font, (sbyte*)utf8, pixels, spacing);
-                var origin = new Vector2(screen.X - (size.X * 0.5f), screen.Y - (size.Y * 0.5f));
-                if (origin.X > view.Width || origin.Y > view.Height || origin.X + size.X < 0f || origin.Y + size.Y < 0f)
-                {
-                    continue;
-                }
-
-                if (text.Outline)
-                {
-                    var edge = MathF.Max(1f, pixels / 14f);
-                    var shade = WorldLayer.ToRaylib(new Color(0.05f, 0.05f, 0.08f, text.Color.A * 0.85f));
-                    Raylib.DrawTextEx(font, (sbyte*)utf8, origin + new Vector2(-edge, 0f), pixels, spacing, shade);
-                    Raylib.DrawTextEx(font, (sbyte*)utf8, origin + new Vector2(edge, 0f), pixels, spacing, shade);
-                    Raylib.DrawTextEx(font, (sbyte*)utf8, origin + new Vector2(0f, -edge), pixels, spacing, shade);
-                    Raylib.DrawTextEx(font, (sbyte*)utf8, origin + new Vector2(0f, edge), pixels, spacing, shade);
-                }
-
-                Raylib.DrawTextEx(font, (sbyte*)utf8, origin, pixels, spacing, WorldLayer.ToRaylib(text.Color));
-            }
+            Add(font, text, new Vector2(point.X, point.Y), MathF.Min(pixels, MaxPixelSize), view, screen);
         }
+
+        _batch.Flush(_texture, screen);
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls = _batch.DrawCalls;
     }
 
-    private byte[] Utf8(string text)
+    public void Dispose()
     {
-        if (_utf8.TryGetValue(text, out var bytes))
+        _batch.Dispose();
+        _glyphs.Dispose();
+        _pages.Dispose();
+    }
+
+    /// <summary>Raylib's screen (pixels from the top-left corner) to the driver's clip space, in row-vector form.</summary>
+    private static Matrix4x4 ScreenMatrix(int width, int height) => new(
+        2f / width, 0f, 0f, 0f,
+        0f, -2f / height, 0f, 0f,
+        0f, 0f, 1f, 0f,
+        -1f, 1f, 0f, 1f);
+
+    /// <summary>One text, centred on its point: every glyph's rim first, then the glyphs over them.</summary>
+    private void Add(Font font, WorldText text, Vector2 center, float pixels, in WorldView view, in Matrix4x4 screen)
+    {
+        var rasterSize = RasterSizeFor(pixels);
+        var scale = pixels / rasterSize;
+        var heightUnits = (font.Ascent - font.Descent) / (float)font.UnitsPerEm;
+        var perUnit = pixels / heightUnits / font.UnitsPerEm;
+        var value = text.Text;
+        var width = 0f;
+        for (var i = 0; i < value.Length; i++)
         {
-            return bytes;
+            width += font.Advance(value[i]) * perUnit;
         }
 
-        if (_utf8.Count >= MaxCachedTexts)
+        var left = center.X - (width * 0.5f);
+        var top = center.Y - (pixels * 0.5f);
+        if (left > view.Width || top > view.Height || left + width < 0f || top + pixels < 0f)
         {
-            _utf8.Clear();
+            return;
         }
 
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8[text] = bytes;
-        return bytes;
+        var outline = text.Outline ? Math.Max(1, rasterSize / 14) : 0;
+        var alpha = text.Color.A;
+        if (outline > 0)
+        {
+            AddGlyphs(font, value, left, top, perUnit, rasterSize, scale, outline, QuadBatch.Pack(Rim.WithAlpha(Rim.A * alpha)), screen);
+        }
+
+        AddGlyphs(font, value, left, top, perUnit, rasterSize, scale, 0, QuadBatch.Pack(text.Color), screen);
+    }
+
+    private static int RasterSizeFor(float pixels)
+    {
+        var best = RasterSizes[0];
+        for (var i = 1; i < RasterSizes.Length; i++)
+        {
+            if (MathF.Abs(RasterSizes[i] - pixels) < MathF.Abs(best - pixels))
+            {
+                best = RasterSizes[i];
+            }
+        }
+
+        return best;
+    }
+
+    private void AddGlyphs(Font font, string value, float left, float top, float perUnit, int rasterSize, float scale, int outline, uint color, in Matrix4x4 screen)
+    {
+        var pen = left;
+        for (var i = 0; i < value.Length; i++)
+        {
+            int codepoint = value[i];
+            if (_glyphs.TryGet(font, rasterSize, codepoint, out var glyph, outline) && glyph.Width > 0)
+            {
+                var region = glyph.Region;
+                if (region.TextureId != _texture)
+                {
+                    _batch.Flush(_texture, screen);
+                    _texture = region.TextureId;
+                }
+
+                var x0 = pen + (glyph.OffsetX * scale);
+                var y0 = top + (glyph.OffsetY * scale);
+                var x1 = x0 + (glyph.Width * scale);
+                var y1 = y0 + (glyph.Height * scale);
+                _batch.Add(new Vector3(x0, y0, 0f), new Vector3(x1, y0, 0f), new Vector3(x1, y1, 0f), new Vector3(x0, y1, 0f), region.U0, region.V0, region.U1, region.V1, color);
+            }
+
+            pen += font.Advance(codepoint) * perUnit;
+        }
     }
 }

@@ -3,12 +3,18 @@ namespace Engine;
 /// <summary>
 /// Something drawn with materials, one per slot. <see cref="SharedMaterials"/> are the materials as
 /// given, possibly shared with other renderers; <see cref="Material"/> and <see cref="Materials"/> first
-/// give this renderer its own copies, so a change (a tint, a scrolled texture) shows on it alone. The
-/// colour and alpha a clip or tween sets go to this renderer's own copy of the first material.
+/// give this renderer its own copies, so a change (a scrolled texture) shows on it alone.
+/// A renderer also has a colour and a glow of its own (<see cref="Color"/>, <see cref="Alpha"/>,
+/// <see cref="EmissionColor"/>): tints, fades, clips and hit flashes set those, which show on this
+/// renderer alone without copying any material, so it is still drawn together with its material's others.
 /// </summary>
 public abstract class Renderer : Behaviour, IColorTarget, IAlphaTarget
 {
     private Material[] _sharedMaterials = [];
+    private Color _ownColor;
+    private Color _ownEmission;
+    private bool _hasOwnColor;
+    private bool _hasOwnEmission;
 
     [NotCopied]
     private ModelView? _view;
@@ -78,17 +84,45 @@ public abstract class Renderer : Behaviour, IColorTarget, IAlphaTarget
         set => SharedMaterials = value;
     }
 
+    /// <summary>This renderer's colour in place of its first material's (an alpha below 1 makes it see-through).</summary>
     public Color Color
     {
-        get => SharedMaterial?.Color ?? Color.White;
-        set => Material.Color = value;
+        get => _hasOwnColor ? _ownColor : SharedMaterial?.Color ?? Color.White;
+        set
+        {
+            _ownColor = value;
+            _hasOwnColor = true;
+        }
     }
 
     public float Alpha
     {
         get => Color.A;
-        set => Material.Color = Material.Color.WithAlpha(value);
+        set => Color = Color.WithAlpha(value);
     }
+
+    /// <summary>This renderer's glow in place of its materials' (white for a hit flash), over every slot.</summary>
+    public Color EmissionColor
+    {
+        get => _hasOwnEmission ? _ownEmission : SharedMaterial?.EmissionColor ?? Color.Black;
+        set
+        {
+            _ownEmission = value;
+            _hasOwnEmission = true;
+        }
+    }
+
+    /// <summary>Back to the materials' own colours and glow.</summary>
+    public void ClearOwnColors()
+    {
+        _hasOwnColor = false;
+        _hasOwnEmission = false;
+    }
+
+    /// <summary>The colour a slot is drawn with: this renderer's own on the first slot, else the material's.</summary>
+    internal Color ColorOf(int slot, Material material) => slot == 0 && _hasOwnColor ? _ownColor : material.Color;
+
+    internal Color EmissionOf(Material material) => _hasOwnEmission ? _ownEmission : material.EmissionColor;
 
     /// <summary>The material of a slot as it will be drawn, without making a copy.</summary>
     public Material? GetSharedMaterial(int slot) => slot < _sharedMaterials.Length ? _sharedMaterials[slot] : null;

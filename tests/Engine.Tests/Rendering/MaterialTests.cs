@@ -21,15 +21,22 @@ public sealed class MaterialTests : IDisposable
         var second = MakeRenderer(skin);
 
         first.Color = Color.Red;
-        Assert.Equal(Color.Red, first.Color);
-        Assert.Equal(Color.White, second.Color);
-        Assert.Equal(Color.White, skin.Color);
-        Assert.NotSame(skin, first.SharedMaterial);
-        Assert.Same(first.Material, first.Material);
-
         second.Alpha = 0.5f;
-        Assert.Equal(0.5f, second.SharedMaterial!.Color.A);
-        Assert.Equal(1f, first.Color.A);
+        second.EmissionColor = Color.White;
+
+        // Each keeps its own colour and glow, and both still draw with the one material.
+        Assert.Equal(Color.Red, first.Color);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), second.Color);
+        Assert.Equal(Color.White, skin.Color);
+        Assert.Equal(Color.Black, first.EmissionColor);
+        Assert.Equal(Color.White, second.EmissionColor);
+        Assert.Same(skin, first.SharedMaterial);
+        Assert.Same(skin, second.SharedMaterial);
+
+        first.ClearOwnColors();
+        Assert.Equal(Color.White, first.Color);
+        Assert.Same(first.Material, first.Material);
+        Assert.NotSame(skin, first.SharedMaterial);
     }
 
     [Fact]

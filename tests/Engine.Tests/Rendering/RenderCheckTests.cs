@@ -58,7 +58,7 @@ public sealed class RenderCheckTests : IDisposable
             host.Run(0);
             Assert.Equal(Width, Screen.Width);
             var camera = Camera.Main!;
-            foreach (var name in new[] { "Red", "Blue", "Green", "Far", "Spark" })
+            foreach (var name in new[] { "Red", "Blue", "Green", "Far", "Spark", "Flash" })
             {
                 var point = camera.WorldToScreenPoint(GameObject(name).Transform.Position);
                 _pixels[name] = ((int)point.X, Height - 1 - (int)point.Y);
@@ -81,6 +81,8 @@ public sealed class RenderCheckTests : IDisposable
             // Right of the view axis is the right half of the picture, up is the upper half.
             Assert.True(_pixels["Red"].X > Width / 2 && _pixels["Blue"].X < Width / 2 && _pixels["Green"].Y < Height / 2);
             ExpectColour(image, "Red", "red", c => c.R > 170 && c.G < 60 && c.B < 60);
+            // The same material with a glow of the renderer's own: white, while its sharer stays red.
+            ExpectColour(image, "Flash", "white", c => c.R > 230 && c.G > 200 && c.B > 200);
             ExpectColour(image, "Blue", "blue", c => c.B > 170 && c.R < 60 && c.G < 60);
             ExpectColour(image, "Green", "green", c => c.G > 170 && c.R < 60 && c.B < 60);
             // Beyond the fog's end only the fog colour is left.
@@ -130,7 +132,10 @@ public sealed class RenderCheckTests : IDisposable
         light.Transform.Rotation = Quaternion.Identity;
         light.Color = new Color(0.75f, 0.75f, 0.75f);
 
-        Box("Red", new Vector3(2.5f, 0f, 0f), Color.Red);
+        var red = Box("Red", new Vector3(2.5f, 0f, 0f), Color.Red);
+        var flash = Box("Flash", new Vector3(2.5f, -3f, 0f), Color.Red);
+        flash.SharedMaterial = red.SharedMaterial;
+        flash.EmissionColor = Color.White;
         Box("Blue", new Vector3(-2.5f, 0f, 0f), Color.Blue);
         Box("Green", new Vector3(0f, 3f, 0f), Color.Green);
         Box("Far", new Vector3(10f, -10f, 60f), Color.White).Transform.LocalScale = new Vector3(12f);
