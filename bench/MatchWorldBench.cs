@@ -92,9 +92,13 @@ public static class MatchWorldBench
         return host;
     }
 
-    /// <summary>The match scene and the driver, made after it so that it starts after the scene's own starter.</summary>
+    /// <summary>
+    /// The data managers the start-up scene would leave, the match scene and the driver, made after it so that
+    /// it starts after the scene's own starter.
+    /// </summary>
     private static MatchWorldBenchDriver Build(bool bareAgents)
     {
+        StartupSceneBuilder.BuildDataManagers();
         MatchSceneBuilder.Build();
         var driver = new GameObject("MatchWorldBench").AddComponent<MatchWorldBenchDriver>();
         driver.BareAgents = bareAgents;

@@ -35,6 +35,14 @@ public static class Physics
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Collide)
         => World.SphereCast(origin, radius, direction, maxDistance, layerMask, triggers, out hit);
 
+    /// <summary>
+    /// Every collider a swept ball touches, written to the caller's buffer nearest first, each as
+    /// <see cref="SphereCast(Vector3, float, Vector3, out RaycastHit, float, int, QueryTriggers)"/> would report it
+    /// alone (colliders the ball already overlaps at distance 0); returns how many were written.
+    /// </summary>
+    public static int SphereCast(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Collide)
+        => World.SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers, results);
+
     /// <summary>The colliders touching a ball, written to the caller's buffer oldest first; returns how many.</summary>
     public static int OverlapSphere(Vector3 position, float radius, Span<Collider> results, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Collide)
         => World.OverlapSphere(position, radius, layerMask, triggers, results);

@@ -46,6 +46,8 @@ public sealed class ContentLoadingTests : IDisposable
         { GameContent.EquipmentPiecesFile, "Pieces[7].EquipmentTraitsPerRarity[1].EquipmentBoostDescription=\"+{1}%\"", "Pieces[7].EquipmentTraitsPerRarity[1].EquipmentBoostDescription" },
         { GameContent.EquipmentPiecesFile, "Pieces[0].EquipmentPieceType=9", "Pieces[0].EquipmentPieceType" },
         { GameContent.EquipmentPiecesFile, "Pieces[6].Id=250", "Pieces[6].Id" },
+        { GameContent.EquipmentPiecesFile, "Pieces[12].Sprite=\"pieces/nothing\"", "Pieces[12].Sprite" },
+        { GameContent.EquipmentLooksFile, "MaterialSprites[3]=\"materials/nothing\"", "MaterialSprites[3]" },
         { GameContent.EquipmentSlotsFile, "GoldUpgradeCostPerLevel=[10,20]", "GoldUpgradeCostPerLevel" },
         { GameContent.EquipmentLooksFile, "RarityColors[2]=\"blue\"", "RarityColors[2]" },
         { GameContent.TalentsFile, "Talents[5].Type=\"Magnet\"", "Talents[5].Type" },

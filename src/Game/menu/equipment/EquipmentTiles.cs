@@ -126,8 +126,8 @@ public static class EquipmentTiles
     public static EquipmentMaterial BuildMaterialCounter(RectTransform root)
     {
         root.GameObject.AddComponent<CanvasGroup>();
-        var icon = EquipmentStyle.Icon("Token", root, new Vector2(0f, 0.5f), new Vector2(38f, 0f), 72f, null);
-        var amount = EquipmentStyle.Label("Amount", root, new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(100f, 56f), "x 0", EquipmentStyle.SmallSize, EquipmentStyle.White, TextAnchor.MiddleLeft, bold: true);
+        var icon = EquipmentStyle.Icon("Token", root, new Vector2(0f, 0.5f), new Vector2(36f, 0f), 64f, null);
+        var amount = EquipmentStyle.Label("Amount", root, new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(96f, 56f), "x 0", EquipmentStyle.SmallSize, EquipmentStyle.White, TextAnchor.MiddleLeft, bold: true);
         var animator = root.GameObject.AddComponent<Animator>();
         animator.Controller = Templates.CounterController ??= EquipmentAnimations.Reveal(string.Empty, startHidden: false);
         var material = root.GameObject.AddComponent<EquipmentMaterial>();
