@@ -4,13 +4,13 @@ using Application.Data.Talents;
 using Game.Cameras;
 using Game.Controls;
 using Game.Drops;
+using Game.EnemyUnit;
 using Game.Flow;
 using Game.PlayerUnit;
 using Game.Pool;
 using Game.Skills;
 using Game.Units;
 using Scenes.Data;
-using UI.Match;
 
 namespace Scenes;
 
@@ -41,6 +41,7 @@ public static class MatchSceneBuilder
         var pool = BuildPool(templates);
         var (joystick, input) = BuildControls(MatchContent.Controls);
         var players = BuildPlayers();
+        MatchInterfaceBuilder.Build();
         var starter = new GameObject("MatchWorldStarter").AddComponent<MatchWorldStarter>();
         starter.Configure(templates.Planet, pool, joystick, input, rig);
         starter.ConfigurePlayers(players, cameraManager);
@@ -141,8 +142,9 @@ public static class MatchSceneBuilder
         managers.AddComponent<SkillManager>().Configure(MatchContent.Skills.Skills);
         var power = MatchContent.Timeline.BossPower;
         managers.AddComponent<MatchManager>().ConfigureBossPower(power.InvulnerabilityDuration, power.Duration, power.XpGainMultiplier, power.AttackMultiplier, power.MaxHpMultiplier, power.AttackRangeMultiplier, power.MovementSpeedMultiplier);
-        managers.AddComponent<UIManager>().Configure(MatchContent.Interface.TimeBetweenSkillSelection);
         managers.AddComponent<RankingManager>();
+        managers.AddComponent<RewardManager>();
+        managers.AddComponent<EnemyManager>();
         managers.AddComponent<DropManager>();
 
         var playerObject = new GameObject("PlayerManager");

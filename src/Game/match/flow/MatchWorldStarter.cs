@@ -4,12 +4,13 @@ using Game.Cameras;
 using Game.Controls;
 using Game.PlayerUnit;
 using Game.Pool;
+using UI.Match;
 
 namespace Game.Flow;
 
 /// <summary>
 /// Starts the match world when its scene starts, in the match's own order: the pool, the joystick, the
-/// input, the planet, the players, the camera and the ranking; then the opening (the camera close to the
+/// input, the planet, the players, the camera, the interface and the ranking; then the opening (the camera close to the
 /// hero while the screen uncovers, gliding out to the attack range) as the finger and the players are let
 /// go. The match's controller takes this over once it exists.
 /// </summary>
@@ -102,6 +103,7 @@ public sealed class MatchWorldStarter : Behaviour
         }
 
         _cameraManager?.Initialize();
+        UIManager.Instance?.Initialize(_planet.Transform.Position);
         if (RankingManager.Instance is { } ranking)
         {
             ranking.Initialize(_playerManager.GetPlayersList());
