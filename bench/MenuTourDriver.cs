@@ -35,6 +35,12 @@ internal sealed class MenuTourDriver : Behaviour
         _script = () => WalkThrough(folder, shotWritten);
     }
 
+    /// <summary>Drags the equipment tab's grid of 200 pieces, one frame time a frame, then quits.</summary>
+    public void MeasureEquipmentDrag(List<double> samples, int frames)
+    {
+        _script = () => DragEquipmentGrid(samples, frames);
+    }
+
     protected override void Start()
     {
         MenuBench.GivePieces();
@@ -76,6 +82,13 @@ internal sealed class MenuTourDriver : Behaviour
         {
             yield return null;
         }
+    }
+
+    private IEnumerator DragEquipmentGrid(List<double> samples, int frames)
+    {
+        yield return IntoTheMenu();
+        yield return EquipmentTour.Drag(Menu.Parts.NavigationBar, samples, frames, Tap, FingerId);
+        Platform.Quit();
     }
 
     private IEnumerator IntoTheMenu()
@@ -140,6 +153,7 @@ internal sealed class MenuTourDriver : Behaviour
         yield return Shot("menu-talent-result.png");
         yield return Tap(talents.UpgradedTalentPopup.CloseButton!);
         yield return new WaitForSeconds(0.4f);
+        yield return EquipmentTour.Pictures(bar, Shot, Tap);
 
         yield return Tap(bar.RaceButton);
         yield return new WaitForSeconds(0.4f);

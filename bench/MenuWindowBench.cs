@@ -32,6 +32,16 @@ public static class MenuWindowBench
             Measure.Print("menu window, 540 x 1158, race tab: 99th percentile frame time", measured[(int)(measured.Length * 0.99)], "ms");
         }
 
+        var dragged = new List<double>(MeasuredFrames);
+        if (RunGame(540, 1158, driver => driver.MeasureEquipmentDrag(dragged, MeasuredFrames)) && dragged.Count > 0)
+        {
+            var measured = dragged.ToArray();
+            Array.Sort(measured);
+            Measure.Print($"menu window, 540 x 1158, equipment grid of {EquipmentBench.InventoryPieces} dragged: mean frame time", measured.Average(), "ms");
+            Measure.Print($"menu window, 540 x 1158, equipment grid of {EquipmentBench.InventoryPieces} dragged: median frame time", measured[measured.Length / 2], "ms");
+            Measure.Print($"menu window, 540 x 1158, equipment grid of {EquipmentBench.InventoryPieces} dragged: 99th percentile frame time", measured[(int)(measured.Length * 0.99)], "ms");
+        }
+
         var shots = Environment.GetEnvironmentVariable(ShotsVariable);
         if (!string.IsNullOrEmpty(shots))
         {

@@ -82,15 +82,23 @@ public sealed class PresentationTests : IDisposable
         var gold = 0;
         var gems = 0;
         var materials = 0;
+        var closed = 0;
         Queue.OnGoldParticleReached += () => gold++;
         Queue.OnGemParticleReached += () => gems++;
         Queue.OnMaterialOrEquipmentParticleReached += () => materials++;
-        stage.Host.RunFor(3);
+        panel.OnLeagueUpCelebrationPanelPopupClosed += () => closed++;
+        stage.Host.RunFor(LeagueUpCelebrationPanel.WaitBeforeTriggerAnimation - 0.1);
+        Assert.Equal(MenuAnimations.IdleState, panel.ContentAnimator.CurrentStateName);
+        stage.Host.RunFor(0.2);
+        Assert.Equal(LeagueUpCelebrationPanel.LeagueChangeTriggerName, panel.ContentAnimator.CurrentStateName);
+        stage.Host.RunFor(2);
         Assert.Equal(0, gold + gems + materials);
         Assert.True(menu.Parts.ScreenInputBlocker.ActiveSelf);
 
         stage.Tap(panel.CloseButton!);
+        stage.Tap(panel.ClickableBackground!);
         stage.Settle();
+        Assert.Equal(1, closed);
         Assert.Equal((3, 1, 1), (gold, gems, materials));
         Assert.False(Queue.HasSomethingToReward());
 

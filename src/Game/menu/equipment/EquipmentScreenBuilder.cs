@@ -191,8 +191,8 @@ public static class EquipmentScreenBuilder
         EquipmentStyle.Rounded(strip, EquipmentStyle.DeepNavy with { A = 0.85f }, 20);
         strip.SetSiblingIndex(level.SiblingIndex);
 
-        var title = EquipmentStyle.Label("Title", panel, TopCentre, new Vector2(0f, -445f), new Vector2(880f, 90f), string.Empty, EquipmentStyle.HeadingSize + 4f, EquipmentStyle.White, bold: true);
-        var description = EquipmentStyle.Label("Description", panel, TopCentre, new Vector2(0f, -560f), new Vector2(840f, 140f), string.Empty, EquipmentStyle.BodySize - 2f, EquipmentStyle.SoftWhite);
+        var title = EquipmentStyle.Label("Title", panel, TopCentre, new Vector2(0f, -458f), new Vector2(880f, 90f), string.Empty, EquipmentStyle.HeadingSize + 4f, EquipmentStyle.White, bold: true);
+        var description = EquipmentStyle.Label("Description", panel, TopCentre, new Vector2(0f, -570f), new Vector2(840f, 140f), string.Empty, EquipmentStyle.BodySize - 2f, EquipmentStyle.SoftWhite);
         description.Wrap = true;
         var stat = EquipmentStyle.Label("BaseStat", panel, TopCentre, new Vector2(0f, -680f), new Vector2(700f, 70f), string.Empty, EquipmentPieceDetail.BaseStatFontSize, EquipmentStyle.White, bold: true);
 

@@ -41,6 +41,48 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public void A_drag_held_up_from_the_bottom_middle_walks_the_hero_along_its_heading_on_the_ground_with_the_camera_behind()
+    {
+        using var match = new MatchStage();
+        var host = match.Host;
+        host.RunFor(1.0);
+        var hero = match.Hero;
+        var planet = Object.FindFirstObjectByType<Planet>()!;
+        var (center, radius) = (planet.Transform.Position, planet.GetPlanetRadius());
+        // Nothing stands in the way: the walk alone is measured.
+        foreach (var obstacle in Object.FindObjectsByType<Obstacle>())
+        {
+            Physics.SetCollidersEnabled(obstacle.GameObject, false);
+        }
+
+        var start = hero.Transform.Position;
+        hero.CalculateForwardAndUpDirections(out var heading, out var up);
+        var bottom = new Vector2(host.ScreenWidth / 2f, host.ScreenHeight * 0.12f);
+
+        host.FingerDown(0, bottom);
+        host.Step();
+        host.FingerMove(0, bottom + new Vector2(0f, host.ScreenWidth * 0.2f));
+        host.RunFor(1.0);
+        var walked = hero.Transform.Position - start;
+        host.FingerUp(0, bottom);
+        host.Step();
+        var stopped = hero.Transform.Position;
+        host.RunFor(0.5);
+
+        // Along the great circle of the heading, at the hero's speed of 6.
+        var arc = radius * VectorMath.Angle(up, stopped - center) * Mathf.Deg2Rad;
+        var onHeading = center + (radius * ((MathF.Cos(arc / radius) * up) + (MathF.Sin(arc / radius) * heading)));
+        Assert.InRange(arc, 5.5f, 6.2f);
+        Assert.True(Vector3.Distance(stopped, onHeading) < 0.05f, $"walked {walked}, heading {heading}");
+        Assert.Equal(radius, Vector3.Distance(hero.Transform.Position, center), 3);
+        var camera = Game.Cameras.CameraManager.Instance!.Rig!.Transform.Position - hero.Transform.Position;
+        Assert.True(Vector3.Dot(camera, hero.Transform.Forward) < 0f && Vector3.Dot(camera, hero.Transform.Up) > 0f, "the camera stays behind and above");
+        Assert.Equal(stopped, hero.Transform.Position);
+        Assert.False(hero.Behavior!.IsMoving());
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void With_no_rivals_the_hero_plays_alone()
     {
         using var match = new MatchStage(content: () =>
