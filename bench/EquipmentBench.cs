@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Application.Data.Equipment;
+using Application.Data.Progress;
 using Scenes;
+using UI.MainMenu;
 using UI.MainMenu.Equipment;
 
 namespace Bench;
@@ -15,30 +17,15 @@ public static class EquipmentBench
     public const int InventoryPieces = 200;
     private const int NewPieces = 50;
     private const int Rounds = 20;
+    private const int FinishedTutorialStep = 1000;
 
     public static void Run()
     {
         using var host = Measure.Host();
         host.Resize(1080, 2316);
-        GameScenes.Register();
-        EquipmentScreen? screen = null;
-        host.RegisterScene((int)SceneEnum.SplashScreen, () =>
-        {
-            StartupSceneBuilder.BuildDataManagers();
-            StartupSceneBuilder.BuildAudio();
-        });
-        host.RegisterScene((int)SceneEnum.MainMenu, () => screen = BuildTab());
-        host.Start((int)SceneEnum.SplashScreen);
-        host.Step();
-        GiveInventory();
-        SceneManager.LoadScene((int)SceneEnum.MainMenu);
-        host.Step(2);
-        screen!.GameObject.SetActive(true);
-        host.Step(10);
+        var screen = OpenTab(host);
 
         var idle = Measure.Frames(() => host.Step());
-        Measure.Print("equipment, idle: allocated per frame", idle.BytesPerFrame, "bytes");
-        Measure.Print("equipment, idle: time per frame", idle.MeanMs, "ms");
         var grid = screen.Grid!;
         var centre = ((RectTransform)grid.Transform).GetScreenBounds().Center;
         var frame = 0;
@@ -75,21 +62,34 @@ public static class EquipmentBench
             host.Step();
         });
 
+        Measure.Print("equipment, at rest: time per frame", idle.MeanMs, "ms");
+        Measure.Print("equipment, at rest: allocated per frame", idle.BytesPerFrame, "bytes");
         Measure.Print("equipment, dragging: time per frame", dragging.MeanMs, "ms");
         Measure.Print("equipment, dragging: allocated per frame", dragging.BytesPerFrame, "bytes");
         Measure.Print($"equipment, reload of {InventoryPieces} tiles: time", reload, "ms");
         Measure.Print($"equipment, leaving the tab with {NewPieces} new pieces: time", leave, "ms");
     }
 
-    /// <summary>A fixture menu: the equipment tab between a top bar's and a navigation bar's room.</summary>
-    internal static EquipmentScreen BuildTab()
+    /// <summary>
+    /// The real game with 200 pieces and the tutorial over: the start-up scene, the menu scene with its
+    /// presentation settled, and the equipment tab opened by a tap on its navigation button.
+    /// </summary>
+    internal static EquipmentScreen OpenTab(HeadlessHost host)
     {
-        var canvas = InterfaceBuilder.Canvas("Menu");
-        var screens = InterfaceBuilder.Element("Screens", canvas.RectTransform);
-        screens.StretchToParent(0f, 230f, 0f, 160f);
-        var tab = InterfaceBuilder.Stretched("EquipmentTab", screens);
-        var popups = InterfaceBuilder.Stretched("Popups", canvas.RectTransform);
-        return EquipmentScreenBuilder.Build(tab, popups);
+        GameScenes.Register();
+        SettingsStore.SetInt(GameDataManager.FtueStep, FinishedTutorialStep);
+        host.Start((int)SceneEnum.SplashScreen);
+        host.Step();
+        GiveInventory();
+        SceneManager.LoadScene((int)SceneEnum.MainMenu);
+        host.Step(2);
+        var menu = Object.FindFirstObjectByType<MenuManager>()!;
+        host.RunUntil(() => !menu.Parts.ScreenInputBlocker.ActiveSelf, 1200);
+        var bar = Object.FindFirstObjectByType<NavigationBar>()!;
+        Canvas.ForceUpdateCanvases();
+        host.Tap(((RectTransform)bar.EquipmentButton.Transform).GetScreenBounds().Center);
+        host.Step(10);
+        return Object.FindFirstObjectByType<EquipmentScreen>(includeInactive: true)!;
     }
 
     /// <summary>200 seen pieces, every definition in turn at every rarity.</summary>

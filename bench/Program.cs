@@ -1,6 +1,6 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial, equipment, match-world.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial, equipment, match-world, menu, menu-window.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -16,6 +16,8 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["tutorial"] = TutorialOverlayBench.Run,
     ["equipment"] = EquipmentBench.Run,
     ["match-world"] = MatchWorldBench.Run,
+    ["menu"] = MenuBench.Run,
+    ["menu-window"] = MenuWindowBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -50,6 +50,13 @@ public static class GameTestHost
         return host;
     }
 
+    /// <summary>Goes to the match scene the way the game does: through a start-up scene that leaves the data and audio managers.</summary>
+    public static void StartMatch(HeadlessHost host)
+    {
+        host.Start((int)SceneEnum.SplashScreen);
+        host.Runtime.LoadSceneNow((int)SceneEnum.Game);
+    }
+
     public static string NewDataFolder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "quendrith-tests", Guid.NewGuid().ToString("N"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -14,6 +15,9 @@ public sealed class Painter
 {
     /// <summary>The width of every picture in design units.</summary>
     public const float DesignWidth = 100f;
+
+    /// <summary>Pixels a side of the tiles shapes are painted in.</summary>
+    private const int TileSize = 8;
 
     private readonly List<Shape> _shapes = new();
     private readonly float _pixelsPerUnit;
@@ -131,6 +135,7 @@ public sealed class Painter
         => Add(new Shape(ShapeKind.Ring, color) { A = Pixel(x, y), Radius = radius * _pixelsPerUnit, Width = MathF.Max(0.01f, width) * 0.5f * _pixelsPerUnit });
 
     /// <summary>Paints every shape into RGBA pixels (rows from the top).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public byte[] Render()
     {
         var count = Width * Height;
@@ -146,11 +151,16 @@ public sealed class Painter
         for (var p = 0; p < paint.Length; p += 4)
         {
             var a = paint[p + 3];
+            var rimAlpha = rim[p + 3];
+            if (a <= 0f && rimAlpha <= 0f)
+            {
+                continue;
+            }
+
             var r = paint[p];
             var g = paint[p + 1];
             var b = paint[p + 2];
-            var rimAlpha = rim[p + 3];
-            if (rimAlpha > 0f)
+            if (rimAlpha > 0f && a < 1f)
             {
                 // The rim lies beneath everything painted.
                 var below = rimAlpha * (1f - a);
@@ -160,13 +170,11 @@ public sealed class Painter
                 a += below;
             }
 
-            if (a > 0f)
-            {
-                pixels[p] = ToByte(r / a);
-                pixels[p + 1] = ToByte(g / a);
-                pixels[p + 2] = ToByte(b / a);
-                pixels[p + 3] = ToByte(a);
-            }
+            var inverse = 255f / a;
+            pixels[p] = ToByte(r * inverse);
+            pixels[p + 1] = ToByte(g * inverse);
+            pixels[p + 2] = ToByte(b * inverse);
+            pixels[p + 3] = ToByte(a * 255f);
         }
 
         return pixels;
@@ -185,51 +193,114 @@ public sealed class Painter
 
     private Vector2 Pixel(float x, float y) => new(x * _pixelsPerUnit, y * _pixelsPerUnit);
 
+    /// <summary>
+    /// Paints one shape in tiles: every distance is exact or an underestimate that changes by at most a
+    /// pixel a pixel, so a tile whose middle lies far enough outside is skipped and one far enough inside is
+    /// filled whole; only tiles along an edge are worked out pixel by pixel.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Draw(Shape shape, float[] paint, float[] rim)
     {
-        var grow = shape.RimWidth + 1.5f;
+        var rimWidth = shape.RimColor.A > 0f ? shape.RimWidth : 0f;
         var bounds = shape.Bounds();
+        var grow = rimWidth + 1.5f;
         var x0 = Math.Max(0, (int)MathF.Floor(bounds.X - grow));
         var y0 = Math.Max(0, (int)MathF.Floor(bounds.Y - grow));
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(bounds.XMax + grow));
         var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(bounds.YMax + grow));
-        var color = shape.Color;
-        var rimColor = shape.RimColor;
-        var hasRim = shape.RimWidth > 0f && rimColor.A > 0f;
-        for (var y = y0; y <= y1; y++)
+        var reach = (TileSize * 0.5f * MathF.Sqrt(2f)) + 0.5f;
+        var brush = new Brush(shape.Color, shape.RimColor, rimWidth);
+        for (var ty = y0; ty <= y1; ty += TileSize)
         {
-            for (var x = x0; x <= x1; x++)
+            var yEnd = Math.Min(y1, ty + TileSize - 1);
+            for (var tx = x0; tx <= x1; tx += TileSize)
             {
-                var distance = shape.Distance(new Vector2(x + 0.5f, y + 0.5f));
-                var p = ((y * Width) + x) * 4;
-                if (hasRim)
-                {
-                    var rimCover = Mathf.Clamp01(0.5f - (distance - shape.RimWidth)) * rimColor.A;
-                    if (rimCover > rim[p + 3])
-                    {
-                        rim[p] = rimColor.R;
-                        rim[p + 1] = rimColor.G;
-                        rim[p + 2] = rimColor.B;
-                        rim[p + 3] = rimCover;
-                    }
-                }
-
-                var cover = Mathf.Clamp01(0.5f - distance) * color.A;
-                if (cover <= 0f)
+                var xEnd = Math.Min(x1, tx + TileSize - 1);
+                var distance = shape.Distance(new Vector2((tx + xEnd + 1) * 0.5f, (ty + yEnd + 1) * 0.5f));
+                if (distance - rimWidth > reach)
                 {
                     continue;
                 }
 
-                var keep = 1f - cover;
-                paint[p] = (color.R * cover) + (paint[p] * keep);
-                paint[p + 1] = (color.G * cover) + (paint[p + 1] * keep);
-                paint[p + 2] = (color.B * cover) + (paint[p + 2] * keep);
-                paint[p + 3] = cover + (paint[p + 3] * keep);
+                var whole = distance < -reach;
+                for (var y = ty; y <= yEnd; y++)
+                {
+                    var row = y * Width;
+                    for (var x = tx; x <= xEnd; x++)
+                    {
+                        if (whole)
+                        {
+                            brush.Fill(paint, rim, (row + x) * 4);
+                        }
+                        else
+                        {
+                            brush.Blend(paint, rim, (row + x) * 4, shape.Distance(new Vector2(x + 0.5f, y + 0.5f)));
+                        }
+                    }
+                }
             }
         }
     }
 
-    private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+    /// <summary>A shape's colours and rim, held in locals while its pixels are blended.</summary>
+    private readonly struct Brush(Color color, Color rimColor, float rimWidth)
+    {
+        /// <summary>A pixel wholly inside the shape (and so inside its rim).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Fill(float[] paint, float[] rim, int p)
+        {
+            if (rimWidth > 0f && rimColor.A > rim[p + 3])
+            {
+                rim[p] = rimColor.R;
+                rim[p + 1] = rimColor.G;
+                rim[p + 2] = rimColor.B;
+                rim[p + 3] = rimColor.A;
+            }
+
+            if (color.A >= 1f)
+            {
+                paint[p] = color.R;
+                paint[p + 1] = color.G;
+                paint[p + 2] = color.B;
+                paint[p + 3] = 1f;
+                return;
+            }
+
+            Blend(paint, rim, p, -1f);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Blend(float[] paint, float[] rim, int p, float distance)
+        {
+            if (rimWidth > 0f)
+            {
+                var rimCover = Mathf.Clamp01(0.5f - (distance - rimWidth)) * rimColor.A;
+                if (rimCover > rim[p + 3])
+                {
+                    rim[p] = rimColor.R;
+                    rim[p + 1] = rimColor.G;
+                    rim[p + 2] = rimColor.B;
+                    rim[p + 3] = rimCover;
+                }
+            }
+
+            var cover = Mathf.Clamp01(0.5f - distance) * color.A;
+            if (cover <= 0f)
+            {
+                return;
+            }
+
+            var keep = 1f - cover;
+            paint[p] = (color.R * cover) + (paint[p] * keep);
+            paint[p + 1] = (color.G * cover) + (paint[p + 1] * keep);
+            paint[p + 2] = (color.B * cover) + (paint[p + 2] * keep);
+            paint[p + 3] = cover + (paint[p + 3] * keep);
+        }
+    }
+
+    /// <summary>A channel already scaled to 0..255, rounded to the nearest step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte ToByte(float value) => (byte)Math.Min(255, (int)(value + 0.5f));
 
     private enum ShapeKind
     {
@@ -244,6 +315,11 @@ public sealed class Painter
     /// <summary>One shape in pixels, with its signed distance (negative inside).</summary>
     private sealed class Shape(ShapeKind kind, Color color)
     {
+        private readonly float _angle;
+        private readonly float _cos = 1f;
+        private readonly float _sin;
+        private float[]? _inverseEdgeLengths;
+
         public ShapeKind Kind { get; } = kind;
 
         public Color Color { get; } = color;
@@ -256,7 +332,17 @@ public sealed class Painter
 
         public float Width { get; init; }
 
-        public float Angle { get; init; }
+        /// <summary>The turn, clockwise in radians; its cosine and sine are worked out once.</summary>
+        public float Angle
+        {
+            get => _angle;
+            init
+            {
+                _angle = value;
+                _cos = MathF.Cos(value);
+                _sin = MathF.Sin(value);
+            }
+        }
 
         public Vector2[] Points { get; init; } = [];
 
@@ -294,6 +380,7 @@ public sealed class Painter
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Distance(Vector2 p)
         {
             switch (Kind)
@@ -304,7 +391,7 @@ public sealed class Painter
                     return MathF.Abs(Vector2.Distance(p, A) - Radius) - Width;
                 case ShapeKind.Ellipse:
                 {
-                    var local = Rotate(p - A, -Angle);
+                    var local = Unturn(p - A);
                     // The circle's distance in the ellipse's stretched space, scaled back by the smaller radius:
                     // exact on the axes, close enough elsewhere for an edge one pixel wide.
                     var k = new Vector2(local.X / B.X, local.Y / B.Y).Length();
@@ -313,7 +400,7 @@ public sealed class Painter
 
                 case ShapeKind.Box:
                 {
-                    var local = Rotate(p - A, -Angle);
+                    var local = Unturn(p - A);
                     var q = new Vector2(MathF.Abs(local.X), MathF.Abs(local.Y)) - B + new Vector2(Radius);
                     var outside = Vector2.Max(q, Vector2.Zero).Length();
                     return outside + MathF.Min(MathF.Max(q.X, q.Y), 0f) - Radius;
@@ -335,6 +422,7 @@ public sealed class Painter
         private float PolygonDistance(Vector2 p)
         {
             var points = Points;
+            var inverseLengths = _inverseEdgeLengths ??= InverseEdgeLengths(points);
             var best = float.MaxValue;
             var inside = false;
             for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
@@ -342,7 +430,7 @@ public sealed class Painter
                 var a = points[i];
                 var b = points[j];
                 var edge = b - a;
-                var t = Mathf.Clamp01(Vector2.Dot(p - a, edge) / MathF.Max(edge.LengthSquared(), 1e-12f));
+                var t = Mathf.Clamp01(Vector2.Dot(p - a, edge) * inverseLengths[i]);
                 best = MathF.Min(best, Vector2.DistanceSquared(p, a + (edge * t)));
                 if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < ((b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y)) + a.X)
                 {
@@ -354,11 +442,19 @@ public sealed class Painter
             return inside ? -distance : distance;
         }
 
-        private static Vector2 Rotate(Vector2 v, float angle)
+        /// <summary>One over the squared length of each edge (from point i back to the one before it).</summary>
+        private static float[] InverseEdgeLengths(Vector2[] points)
         {
-            var cos = MathF.Cos(angle);
-            var sin = MathF.Sin(angle);
-            return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+            var inverse = new float[points.Length];
+            for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+            {
+                inverse[i] = 1f / MathF.Max((points[j] - points[i]).LengthSquared(), 1e-12f);
+            }
+
+            return inverse;
         }
+
+        /// <summary>A point turned back by the shape's angle, into its own axes.</summary>
+        private Vector2 Unturn(Vector2 v) => new((v.X * _cos) + (v.Y * _sin), (v.Y * _cos) - (v.X * _sin));
     }
 }

@@ -43,6 +43,13 @@ public static class Pictures
     /// <summary>Every registered key, for checks and for making all pictures ahead of time.</summary>
     public static string[] Keys => Makers.Keys.ToArray();
 
+    /// <summary>
+    /// Paints the pictures of these keys now, side by side on the machine's cores, so that the screens
+    /// that show them do not paint them one after another on the main thread.
+    /// </summary>
+    public static void PaintAhead(IEnumerable<string> keys)
+        => Parallel.ForEach(keys.Where(Has).ToArray(), key => Get(key));
+
     /// <summary>Paints one picture now (not cached).</summary>
     public static Sprite Paint(string name, int width, int height, Action<Painter> paint)
     {

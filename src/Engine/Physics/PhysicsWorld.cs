@@ -39,6 +39,9 @@ internal sealed class PhysicsWorld : EngineSystem
 
     public int ContactCount => _previous.Count;
 
+    /// <summary>Queries asked through <see cref="Physics"/> so far.</summary>
+    public long QueryCount { get; set; }
+
     public override void OnFixedStep() => Step();
 
     // ---- layers ---------------------------------------------------------------------------------
@@ -583,6 +586,35 @@ internal sealed class PhysicsWorld : EngineSystem
         }
 
         return found;
+    }
+
+    /// <summary>Every collider the ball touches along the sweep, into the buffer nearest first; the nearest are kept when there is no room.</summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, Span<RaycastHit> results)
+    {
+        CheckRadius(radius);
+        CheckPoint(origin, nameof(origin));
+        CheckPoint(direction, nameof(direction));
+        if (results.Length == 0)
+        {
+            return 0;
+        }
+
+        direction = VectorMath.Normalize(direction);
+        maxDistance = float.IsNaN(maxDistance) ? 0f : MathF.Max(0f, maxDistance);
+        PrepareQuery();
+        GatherAlong(origin, direction, direction == Vector3.Zero ? 0f : maxDistance, radius);
+        var count = 0;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var collider = _candidates[i];
+            if (Passes(collider, layerMask, triggers)
+                && ShapeMath.SphereCast(collider.Shape, origin, radius, direction, maxDistance, out var distance, out var point, out var normal))
+            {
+                count = InsertByDistance(results, count, new RaycastHit(collider, point, normal, distance));
+            }
+        }
+
+        return count;
     }
 
     /// <summary>The colliders touching the ball, oldest first; when there are more than room, the oldest are kept.</summary>

@@ -104,6 +104,15 @@ public static class MenuIcons
 
         // Panels: a white body inside a soft grey rim, so a tint gives the body its colour and the rim a darker one.
         Pictures.Register(Panel, () => PaintPanel());
+        Pictures.PaintAhead(Keys.Append(Panel));
+    }
+
+    /// <summary>Paints every picture of the set afresh, outside the shared cache, as the start paints them (the benchmark times it).</summary>
+    public static Sprite[] PaintAll()
+    {
+        var sprites = new Sprite[All.Length + 1];
+        Parallel.For(0, sprites.Length, i => sprites[i] = i < All.Length ? Pictures.Paint(All[i].Key, All[i].Size, All[i].Size, All[i].Paint) : PaintPanel());
+        return sprites;
     }
 
     /// <summary>Stops the start when a league or talent names a picture the set does not have, naming file and field.</summary>

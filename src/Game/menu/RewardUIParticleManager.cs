@@ -172,61 +172,27 @@ public sealed class RewardUIParticleManager : PersistentSingleton<RewardUIPartic
 
     public IEnumerator CreateTrophiesParticles(Vector3 particlesOrigin, Vector3 trophiesDestination)
     {
-        for (var i = 0; i < _trophiesParticlesToCreate; i++)
-        {
-            var icon = SpawnParticle(_trophyParticleSprite!, particlesOrigin, trophiesDestination, false);
-            if (icon != null)
-            {
-                icon.OnParticleReached += _onTrophyReached;
-            }
-
-            PlaySoundAt(i);
-            yield return ParticleWait;
-        }
-
+        yield return SpawnCounted(() => _trophiesParticlesToCreate, _trophyParticleSprite!, particlesOrigin, trophiesDestination, _onTrophyReached, null);
         _trophiesParticlesToCreate = 0;
     }
 
     public IEnumerator CreateGoldParticles(Vector3 particlesOrigin, Vector3 coinsDestination)
     {
-        for (var i = 0; i < _goldParticlesToCreate; i++)
-        {
-            Record(SpawnParticle(_coinParticleSprite!, particlesOrigin, coinsDestination, false), _onGoldReached, _createdGoldParticles);
-            PlaySoundAt(i);
-            yield return ParticleWait;
-        }
-
+        yield return SpawnCounted(() => _goldParticlesToCreate, _coinParticleSprite!, particlesOrigin, coinsDestination, _onGoldReached, _createdGoldParticles);
         _goldParticlesToCreate = 0;
     }
 
     public IEnumerator CreateGemsParticles(Vector3 particlesOrigin, Vector3 gemsDestination)
     {
-        for (var i = 0; i < _gemsParticlesToCreate; i++)
-        {
-            Record(SpawnParticle(_gemParticleSprite!, particlesOrigin, gemsDestination, false), _onGemReached, _createdGemParticles);
-            PlaySoundAt(i);
-            yield return ParticleWait;
-        }
-
+        yield return SpawnCounted(() => _gemsParticlesToCreate, _gemParticleSprite!, particlesOrigin, gemsDestination, _onGemReached, _createdGemParticles);
         _gemsParticlesToCreate = 0;
     }
 
+    /// <summary>The silver keys first, then the golden ones.</summary>
     public IEnumerator CreateKeysParticles(Vector3 particlesOrigin, Vector3 keysDestination)
     {
-        for (var i = 0; i < _silverKeysParticlesToCreate; i++)
-        {
-            Record(SpawnParticle(_silverKeyParticleSprite!, particlesOrigin, keysDestination, false), _onKeyReached, _createdKeyParticles);
-            PlaySoundAt(i);
-            yield return ParticleWait;
-        }
-
-        for (var i = 0; i < _goldenKeysParticlesToCreate; i++)
-        {
-            Record(SpawnParticle(_goldenKeyParticleSprite!, particlesOrigin, keysDestination, false), _onKeyReached, _createdKeyParticles);
-            PlaySoundAt(i);
-            yield return ParticleWait;
-        }
-
+        yield return SpawnCounted(() => _silverKeysParticlesToCreate, _silverKeyParticleSprite!, particlesOrigin, keysDestination, _onKeyReached, _createdKeyParticles);
+        yield return SpawnCounted(() => _goldenKeysParticlesToCreate, _goldenKeyParticleSprite!, particlesOrigin, keysDestination, _onKeyReached, _createdKeyParticles);
         _silverKeysParticlesToCreate = 0;
         _goldenKeysParticlesToCreate = 0;
     }
@@ -251,7 +217,7 @@ public sealed class RewardUIParticleManager : PersistentSingleton<RewardUIPartic
             }
 
             var sprite = PictureOrFallback(MaterialsSpritesManager.Instance?.GetSprite(type));
-            Record(SpawnParticle(sprite, particlesOrigin, materialsDestination, true), _onMaterialOrEquipmentReached, _createdMaterialOrEquipmentParticles);
+            Record(SpawnParticle(sprite, particlesOrigin, materialsDestination, true));
             yield return ParticleWait;
         }
 
@@ -275,7 +241,7 @@ public sealed class RewardUIParticleManager : PersistentSingleton<RewardUIPartic
                 continue;
             }
 
-            Record(SpawnParticle(PictureOrFallback(data.Sprite), particlesOrigin, materialsDestination, false), _onMaterialOrEquipmentReached, _createdMaterialOrEquipmentParticles);
+            Record(SpawnParticle(PictureOrFallback(data.Sprite), particlesOrigin, materialsDestination, false));
             yield return ParticleWait;
         }
 
@@ -343,6 +309,26 @@ public sealed class RewardUIParticleManager : PersistentSingleton<RewardUIPartic
         _onMaterialOrEquipmentReached = RewardUIParticle_OnMaterialOrEquipmentParticleReached;
     }
 
+    /// <summary>
+    /// One icon every 0.02 s while the index is below the pending count, read again before each icon so
+    /// that icons queued meanwhile join the run; a reward sound on every fourth.
+    /// </summary>
+    private IEnumerator SpawnCounted(Func<int> pending, Sprite sprite, Vector3 origin, Vector3 destination, Action<RewardUIParticle>? handler, List<RewardUIParticle>? live)
+    {
+        for (var i = 0; i < pending(); i++)
+        {
+            var icon = SpawnParticle(sprite, origin, destination, false);
+            if (icon != null)
+            {
+                icon.OnParticleReached += handler;
+                live?.Add(icon);
+            }
+
+            PlaySoundAt(i);
+            yield return ParticleWait;
+        }
+    }
+
     private static int CeilDivide(int amount, int group) => amount <= 0 ? 0 : (int)MathF.Ceiling(amount / (float)group);
 
     private static Sprite PictureOrFallback(string? key) => Pictures.Find(key) ?? Sprites.Diamond;
@@ -355,15 +341,15 @@ public sealed class RewardUIParticleManager : PersistentSingleton<RewardUIPartic
         }
     }
 
-    private static void Record(RewardUIParticle? icon, Action<RewardUIParticle>? handler, List<RewardUIParticle> live)
+    private void Record(RewardUIParticle? icon)
     {
         if (icon == null)
         {
             return;
         }
 
-        icon.OnParticleReached += handler;
-        live.Add(icon);
+        icon.OnParticleReached += _onMaterialOrEquipmentReached;
+        _createdMaterialOrEquipmentParticles.Add(icon);
     }
 
     private void DetachArrivalHandlers(RewardUIParticle particle)

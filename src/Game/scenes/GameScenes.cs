@@ -1,6 +1,7 @@
 using Application.Data;
 using Scenes.Data;
 using UI.MainMenu;
+using UI.MainMenu.Equipment;
 
 namespace Scenes;
 
@@ -17,6 +18,8 @@ public static class GameScenes
         MatchContent.LoadAll();
         MenuIcons.Register();
         MenuIcons.CheckContent(GameContent.Leagues, GameContent.Talents);
+        EquipmentPictures.Register();
+        EquipmentPictures.CheckContent();
         Physics.LoadLayers(PhysicsLayersFile);
         SceneManager.RegisterBuilder((int)SceneEnum.SplashScreen, StartupSceneBuilder.Build);
         SceneManager.RegisterBuilder((int)SceneEnum.MainMenu, MenuSceneBuilder.Build);

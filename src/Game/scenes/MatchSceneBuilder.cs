@@ -1,17 +1,25 @@
 using System.Numerics;
+using Application.Data.Equipment;
+using Application.Data.Talents;
+using Game.Cameras;
 using Game.Controls;
+using Game.Drops;
 using Game.Flow;
+using Game.PlayerUnit;
 using Game.Pool;
+using Game.Skills;
 using Game.Units;
 using Scenes.Data;
+using UI.Match;
 
 namespace Scenes;
 
 /// <summary>
 /// Scene 3, the match: sky, fog and light; the camera with its rig and shake, looking at the first
-/// starting point; the object pool with the pooled effects; the joystick's canvas under the match's
-/// interface and the input manager; the four starting points on the surface; and the starter that makes
-/// the planet from its template once the scene starts.
+/// starting point until the match camera takes the hero; the object pool with the pooled effects; the
+/// joystick's canvas under the match's interface and the input manager; the four starting points on the
+/// surface; the players' manager with the heroes and rivals, the skills, talents and equipment; and the
+/// starter that makes the planet and the players once the scene starts.
 /// </summary>
 public static class MatchSceneBuilder
 {
@@ -29,10 +37,13 @@ public static class MatchSceneBuilder
         var templates = MatchTemplates.Current;
         ApplyLook(world.Look);
         var startingPoints = BuildStartingPoints(world);
-        var rig = BuildCamera(world, startingPoints[0].Transform);
+        var (rig, cameraManager) = BuildCamera(MatchContent.Camera, world.Look, startingPoints[0].Transform);
         var pool = BuildPool(templates);
         var (joystick, input) = BuildControls(MatchContent.Controls);
-        new GameObject("MatchWorldStarter").AddComponent<MatchWorldStarter>().Configure(templates.Planet, pool, joystick, input, rig);
+        var players = BuildPlayers();
+        var starter = new GameObject("MatchWorldStarter").AddComponent<MatchWorldStarter>();
+        starter.Configure(templates.Planet, pool, joystick, input, rig);
+        starter.ConfigurePlayers(players, cameraManager);
     }
 
     /// <summary>
@@ -90,25 +101,62 @@ public static class MatchSceneBuilder
         return points;
     }
 
-    private static CameraRig BuildCamera(MatchWorldData world, Transform target)
+    private static (CameraRig Rig, CameraManager Manager) BuildCamera(CameraData data, WorldLook look, Transform target)
     {
         var cameraObject = new GameObject("MatchCamera");
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = world.CameraFieldOfView;
+        camera.FieldOfView = data.FieldOfView;
         var rig = cameraObject.AddComponent<CameraRig>();
         rig.Follow = target;
         rig.LookAt = target;
-        rig.FollowOffset = world.ParsedCameraOffset;
+        rig.FollowOffset = data.ParsedOffset;
+        rig.PositionDamping = data.PositionDamping;
+        rig.RotationDamping = data.RotationDamping;
         cameraObject.AddComponent<CameraImpulseSource>();
         cameraObject.Transform.Position = rig.DesiredPosition;
+        var manager = cameraObject.AddComponent<CameraManager>();
+        manager.Configure(rig, data.ZoomOutTime, data.MaxZoomOutScaleAllowed);
 
         // The sun turns with the camera, so the side of the planet in view is always in daylight.
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.SetParent(cameraObject.Transform, false);
-        sun.Transform.LocalRotation = QuaternionMath.Euler(world.Look.ParsedSunAngles);
-        sun.Color = world.Look.ParsedSunColor;
-        sun.Intensity = world.Look.SunIntensity;
-        return rig;
+        sun.Transform.LocalRotation = QuaternionMath.Euler(look.ParsedSunAngles);
+        sun.Color = look.ParsedSunColor;
+        sun.Intensity = look.SunIntensity;
+        return (rig, manager);
+    }
+
+    /// <summary>
+    /// The players' manager with the five heroes and the authored rivals, and what the players read: the
+    /// skills, the talents, the equipment, the timeline's boss power, the interface's skill choice, the
+    /// ranking and the drops.
+    /// </summary>
+    private static PlayerManager BuildPlayers()
+    {
+        var shared = PlayerTemplates.Current;
+        var data = MatchContent.Players;
+        var managers = new GameObject("MatchManagers");
+        managers.AddComponent<TalentManager>();
+        managers.AddComponent<EquipmentManager>();
+        managers.AddComponent<SkillManager>().Configure(MatchContent.Skills.Skills);
+        var power = MatchContent.Timeline.BossPower;
+        managers.AddComponent<MatchManager>().ConfigureBossPower(power.InvulnerabilityDuration, power.Duration, power.XpGainMultiplier, power.AttackMultiplier, power.MaxHpMultiplier, power.AttackRangeMultiplier, power.MovementSpeedMultiplier);
+        managers.AddComponent<UIManager>().Configure(MatchContent.Interface.TimeBetweenSkillSelection);
+        managers.AddComponent<RankingManager>();
+        managers.AddComponent<DropManager>();
+
+        var playerObject = new GameObject("PlayerManager");
+        var heroes = playerObject.AddComponent<HeroPrefabManager>();
+        heroes.Configure(shared.Hero(WeaponType.Bow), shared.Hero(WeaponType.GreatSword), shared.Hero(WeaponType.FireBallStaff), shared.Hero(WeaponType.Trident), shared.Hero(WeaponType.PoisonBomb));
+        var rivals = new GameObject?[data.Rivals.Length];
+        for (var i = 0; i < rivals.Length; i++)
+        {
+            rivals[i] = shared.Rival(i + 1);
+        }
+
+        var manager = playerObject.AddComponent<PlayerManager>();
+        manager.Configure(data.XpPercentageToDropWhenDead, rivals, data.NpcAmount, shared.RivalColours, heroes);
+        return manager;
     }
 
     private static ObjectPool BuildPool(MatchTemplates templates)
@@ -119,6 +167,7 @@ public static class MatchSceneBuilder
             pooled.Add(new PoolConfigObject(templates.Effect(effect.Name), effect.PrewarmCount));
         }
 
+        pooled.AddRange(PlayerTemplates.Current.PooledTemplates());
         var pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
         pool.Configure(pooled);
         CheckUnitTemplates(pooled, MatchContent.Units.Units.Select(unit => templates.WanderingUnit(unit.Name)));

@@ -68,7 +68,7 @@ public static partial class MenuSceneBuilder
         {
             var column = i % TalentColumns;
             var row = i / TalentColumns;
-            var offset = new Vector2((column - 1) * (cellSize.X + Gap), -(380f + (row * (cellSize.Y + Gap))));
+            var offset = new Vector2((column - 1) * (cellSize.X + Gap), -(440f + (row * (cellSize.Y + Gap))));
             var cell = InterfaceBuilder.Placed($"Talent{i}", panel, Top, offset, cellSize);
             backgrounds[i] = MenuStyle.Panel(cell, ObtainedCell);
             var glow = InterfaceBuilder.Stretched(MenuAnimations.CellGlowPath, cell, -6f);

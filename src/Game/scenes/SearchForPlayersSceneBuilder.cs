@@ -27,7 +27,7 @@ public static class SearchForPlayersSceneBuilder
         var root = canvas.RectTransform;
         var sky = InterfaceBuilder.Stretched("Sky", root);
         InterfaceBuilder.Image(sky, Color.White, Sprites.VerticalGradient(MenuStyle.NightSky, MenuStyle.DuskHorizon));
-        MenuStyle.Label(root, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 120f), "Searching for players", MenuStyle.TitleSize, MenuStyle.TitleGold, bold: true);
+        MenuStyle.Label(root, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 120f), "Searching for players", 76f, MenuStyle.TitleGold, bold: true);
 
         var playerCard = Card(root, "Player", new Vector2(-255f, 330f));
         var playerView = FigureView(playerCard);

@@ -179,6 +179,28 @@ public sealed class CastTests : IDisposable
     }
 
     [Fact]
+    public void A_sweep_fills_the_buffer_nearest_first_with_what_the_ball_already_touches_at_zero()
+    {
+        var touching = Wall(new Vector3(-0.8f, 0f, 0f), new Vector3(1f, 4f, 4f));
+        touching.GameObject.Name = "Touching";
+        var far = Wall(new Vector3(0f, 0f, 6f), new Vector3(4f, 4f, 1f));
+        far.GameObject.Name = "Far";
+        var near = new GameObject("Near") { Layer = 3 }.AddComponent<SphereCollider>();
+        near.Transform.Position = new Vector3(0f, 0f, 3f);
+        new GameObject("Elsewhere") { Layer = 6 }.AddComponent<SphereCollider>().Transform.Position = new Vector3(0f, 0f, 2f);
+
+        var hits = new RaycastHit[8];
+        var count = Physics.SphereCast(Vector3.Zero, BodyRadius, Vector3.UnitZ, hits, 10f, 1 << 3);
+
+        Assert.Equal(["Touching", "Near", "Far"], hits.Take(count).Select(h => h.GameObject.Name));
+        Assert.Equal([0f, 2f, 5f], hits.Take(count).Select(h => MathF.Round(h.Distance, 4)));
+        // The overlapped wall reports its point nearest the ball, as the single sweep does.
+        Assert.True(Vector3.Distance(hits[0].Point, new Vector3(-0.3f, 0f, 0f)) < 1e-4f);
+        Assert.Equal(1, Physics.SphereCast(Vector3.Zero, BodyRadius, Vector3.UnitZ, hits.AsSpan(0, 1), 10f, 1 << 3));
+        Assert.Equal("Touching", hits[0].GameObject.Name);
+    }
+
+    [Fact]
     public void A_ray_that_starts_inside_a_collider_passes_out_of_it()
     {
         var around = new GameObject("Around").AddComponent<SphereCollider>();

@@ -46,6 +46,8 @@ public sealed class ContentLoadingTests : IDisposable
         { GameContent.EquipmentPiecesFile, "Pieces[7].EquipmentTraitsPerRarity[1].EquipmentBoostDescription=\"+{1}%\"", "Pieces[7].EquipmentTraitsPerRarity[1].EquipmentBoostDescription" },
         { GameContent.EquipmentPiecesFile, "Pieces[0].EquipmentPieceType=9", "Pieces[0].EquipmentPieceType" },
         { GameContent.EquipmentPiecesFile, "Pieces[6].Id=250", "Pieces[6].Id" },
+        { GameContent.EquipmentPiecesFile, "Pieces[12].Sprite=\"pieces/nothing\"", "Pieces[12].Sprite" },
+        { GameContent.EquipmentLooksFile, "MaterialSprites[3]=\"materials/nothing\"", "MaterialSprites[3]" },
         { GameContent.EquipmentSlotsFile, "GoldUpgradeCostPerLevel=[10,20]", "GoldUpgradeCostPerLevel" },
         { GameContent.EquipmentLooksFile, "RarityColors[2]=\"blue\"", "RarityColors[2]" },
         { GameContent.TalentsFile, "Talents[5].Type=\"Magnet\"", "Talents[5].Type" },
@@ -68,6 +70,14 @@ public sealed class ContentLoadingTests : IDisposable
         { MatchContent.ControlsFile, "DeadZonePercent=-0.01", "DeadZonePercent" },
         { MatchContent.UnitsFile, "Effects[0].PrewarmCount=-2", "Effects[0].PrewarmCount" },
         { MatchContent.UnitsFile, "Units[0].DeadEffect=\"Smoke\"", "Units[0].DeadEffect" },
+        { GameContent.MenuFile, "PlayEnergyCost=0", "PlayEnergyCost" },
+        { GameContent.MenuFile, "LeagueScreenSlideDuration=-1", "LeagueScreenSlideDuration" },
+        { GameContent.MenuFile, "RewardIcons.MaterialTint=\"pink\"", "RewardIcons.MaterialTint" },
+        { GameContent.MenuFile, "Searching.Tips=[]", "Searching.Tips" },
+        { GameContent.MenuFile, "Searching.RivalNames=[\"Ash\",\"Birch\"]", "Searching.RivalNames" },
+        { GameContent.MenuFile, "Searching.NextPlayerWaitMin=2", "Searching.NextPlayerWaitMin" },
+        { GameContent.LeaguesFile, "Leagues[3].LeagueSprite=\"leagues/nowhere\"", "Leagues[3].LeagueSprite" },
+        { GameContent.TalentsFile, "Talents[2].Icon=\"talents/none\"", "Talents[2].Icon" },
     };
 
     [Theory]
@@ -84,19 +94,21 @@ public sealed class ContentLoadingTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(error.Expected));
     }
 
-    [Fact]
-    public void A_missing_member_is_named_in_the_error()
+    [Theory]
+    [InlineData(GameContent.BaseStatsFile, "BaseCollectRadius")]
+    [InlineData(GameContent.MenuFile, "FullEnergyReadInterval")]
+    public void A_missing_member_is_named_in_the_error(string file, string member)
     {
-        var path = Path.Combine(_content, GameContent.BaseStatsFile);
+        var path = Path.Combine(_content, file);
         var record = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-        record.Remove("BaseCollectRadius");
+        record.Remove(member);
         File.WriteAllText(path, record.ToJsonString());
         using var host = StartOn(_content);
 
         var error = Assert.Throws<ContentException>(GameScenes.Register);
 
-        Assert.Equal(GameContent.BaseStatsFile, error.File);
-        Assert.Contains("BaseCollectRadius", error.Message);
+        Assert.Equal(file, error.File);
+        Assert.Contains(member, error.Message);
     }
 
     private static HeadlessHost StartOn(string content) => new(new RuntimeOptions

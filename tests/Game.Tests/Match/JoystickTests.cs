@@ -27,9 +27,9 @@ public sealed class JoystickTests : IDisposable
     /// <summary>The real match scene on a portrait screen of the given width, its events written down.</summary>
     private void StartMatch(int width)
     {
-        _host = GameTestHost.Create();
+        _host = GameTestHost.CreateWithManagers();
         _host.Resize(width, (int)(width * 2.17f));
-        _host.Start((int)SceneEnum.Game);
+        GameTestHost.StartMatch(_host);
         _host.Step();
         Input.OnDragStarted += () => _events.Add("started");
         Input.OnDragStopped += () => _events.Add("stopped");

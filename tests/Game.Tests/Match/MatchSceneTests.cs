@@ -9,13 +9,13 @@ namespace Game.Tests.Match;
 
 public sealed class MatchSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = GameTestHost.Create();
+    private readonly HeadlessHost _host = GameTestHost.CreateWithManagers();
 
     public void Dispose() => _host.Dispose();
 
     private void StartMatch()
     {
-        _host.Start((int)SceneEnum.Game);
+        GameTestHost.StartMatch(_host);
         _host.Step();
     }
 
@@ -37,7 +37,7 @@ public sealed class MatchSceneTests : IDisposable
         Assert.True(NavMesh.IsBuilt);
         Assert.True(NavMesh.WalkableTriangleCount < NavMesh.TriangleCount);
 
-        var points = Object.FindObjectsByType<PlayerStartingPoint>();
+        var points = Object.FindObjectsByType<PlayerStartingPoint>(includeInactive: true);
         Assert.Equal(4, points.Length);
         var obstacleMask = LayerMask.GetMask("Obstacle");
         foreach (var point in points)

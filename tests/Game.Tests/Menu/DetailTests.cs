@@ -52,7 +52,7 @@ public sealed class DetailTests
         Assert.Equal("3/3", Value(panel, "UpgradeCost/MaterialCost"));
         var levelUp = stage.Detail.LevelUpButton!;
         Assert.Equal(enabled, levelUp.IsEnabled);
-        Assert.Equal(enabled ? EquipmentStyle.AccentGold : EquipmentStyle.Disabled, levelUp.Transform.Find("Face")!.GameObject.GetComponent<Image>()!.Color);
+        Assert.Equal(enabled ? EquipmentStyle.AccentGold : EquipmentStyle.Disabled, levelUp.GameObject.GetComponent<Image>()!.Color);
         Assert.Equal($"Level: {Math.Min(storedLevel, 99) + 1}/100", Value(stage.Detail, "Content/Panel/Piece/Container/Filled/Level"));
     }
 

@@ -2,16 +2,18 @@ using System.Numerics;
 using Application.Data.Currency;
 using Application.Data.Equipment;
 using Application.Telemetry;
+using Application.Data.Progress;
 using Game.Tests.Telemetry;
+using UI.MainMenu;
 using Scenes;
 using UI.MainMenu.Equipment;
 
 namespace Game.Tests.Menu;
 
 /// <summary>
-/// The game started through its start-up scene, then a menu-like scene holding the equipment tab and
-/// its popups on a canvas at the reference resolution, and a button that shows and hides the tab as
-/// the navigation bar does. Tests tap the real controls at their screen positions.
+/// The real game on the headless host: the start-up scene with a store the test prepares, then the
+/// real menu scene with the tutorial over, its presentation settled. Tests open the equipment tab with
+/// the navigation bar and tap the real controls at their screen positions.
 /// </summary>
 internal sealed class EquipmentStage : IDisposable
 {
@@ -21,23 +23,28 @@ internal sealed class EquipmentStage : IDisposable
         content?.Invoke();
         Host.Runtime.Services.Register<IAnalyticsClient>(Analytics);
         Host.Resize(width, height);
-        Host.RegisterScene((int)SceneEnum.MainMenu, BuildScene);
+        SettingsStore.SetInt(GameDataManager.FtueStep, FinishedTutorialStep);
         Host.Start((int)SceneEnum.SplashScreen);
         Host.Step();
         prepare?.Invoke();
         SceneManager.LoadScene((int)SceneEnum.MainMenu);
         Host.Step(2);
+        Bar = MenuStage.Find<NavigationBar>();
+        Screen = MenuStage.Find<EquipmentScreen>();
+        Badge = Bar.EquipmentButton.GameObject.GetComponent<EquipmentUpgradeAvailableManager>()!;
+        var blocker = MenuStage.Find<MenuManager>().Parts.ScreenInputBlocker;
+        Assert.True(Host.RunUntil(() => !blocker.ActiveSelf, 1200), "the menu's presentation did not end");
     }
 
     public HeadlessHost Host { get; }
 
     public RecordingAnalyticsClient Analytics { get; } = new();
 
-    public EquipmentScreen Screen { get; private set; } = null!;
+    public NavigationBar Bar { get; }
 
-    public RectTransform TabButton { get; private set; } = null!;
+    public EquipmentScreen Screen { get; }
 
-    public EquipmentUpgradeAvailableManager Badge { get; private set; } = null!;
+    public EquipmentUpgradeAvailableManager Badge { get; }
 
     public static EquipmentDataManager Store => EquipmentDataManager.Instance;
 
@@ -48,6 +55,8 @@ internal sealed class EquipmentStage : IDisposable
     public EquipmentMergeScreen Merge => Screen.MergeScreen!;
 
     public EquipmentGrid Grid => Screen.Grid!;
+
+    private const int FinishedTutorialStep = 1000;
 
     /// <summary>A new piece in the inventory.</summary>
     public static EquipmentPieceInstance Give(int id, int rarity = 0)
@@ -65,16 +74,20 @@ internal sealed class EquipmentStage : IDisposable
         return piece;
     }
 
+    /// <summary>The equipment tab of the navigation bar, after the bar's short lock from a previous switch.</summary>
     public void ShowTab()
     {
-        Screen.GameObject.SetActive(true);
-        Host.Step();
+        Host.RunFor(NavigationBar.ButtonEnableTime);
+        Tap(Bar.EquipmentButton);
+        Assert.True(Screen.GameObject.ActiveInHierarchy);
     }
 
+    /// <summary>Leaves the tab for the race screen.</summary>
     public void HideTab()
     {
-        Screen.GameObject.SetActive(false);
-        Host.Step();
+        Host.RunFor(NavigationBar.ButtonEnableTime);
+        Tap(Bar.RaceButton);
+        Assert.False(Screen.GameObject.ActiveInHierarchy);
     }
 
     /// <summary>A tap at the centre of an element as it stands on screen now.</summary>
@@ -94,17 +107,4 @@ internal sealed class EquipmentStage : IDisposable
     public void Wait(double seconds) => Host.RunFor(seconds);
 
     public void Dispose() => Host.Dispose();
-
-    private void BuildScene()
-    {
-        var canvas = InterfaceBuilder.Canvas("Menu");
-        var screens = InterfaceBuilder.Element("Screens", canvas.RectTransform);
-        screens.StretchToParent(0f, 230f, 0f, 160f);
-        var tab = InterfaceBuilder.Stretched("EquipmentTab", screens);
-        var nav = InterfaceBuilder.Placed("EquipmentTabButton", canvas.RectTransform, new Vector2(0.2f, 0f), new Vector2(0f, 115f), new Vector2(200f, 200f));
-        TabButton = nav;
-        var popups = InterfaceBuilder.Stretched("Popups", canvas.RectTransform);
-        Screen = EquipmentScreenBuilder.Build(tab, popups, nav);
-        Badge = nav.GameObject.GetComponent<EquipmentUpgradeAvailableManager>()!;
-    }
 }

@@ -44,6 +44,24 @@ public sealed class EquipmentTabTests
     }
 
     [Fact]
+    public void Equipping_a_weapon_of_another_type_shows_the_hero_holding_it()
+    {
+        EquipmentPieceInstance sword = null!;
+        using var stage = new EquipmentStage(() => sword = EquipmentStage.Give(1));
+        stage.ShowTab();
+        var heroes = stage.Screen.Transform.FindDeep("Heroes")!.GameObject.GetComponent<Game.PlayerUnit.HeroPrefabManager>()!;
+        Assert.Same(heroes.GetHeroPrefabByWeaponType(WeaponType.Bow), stage.Screen.ShownHeroModel());
+
+        stage.TapTile(stage.Grid, 0);
+        stage.Wait(0.3);
+        stage.Tap(stage.Detail.EquipButton!);
+
+        Assert.Same(sword, Store.GetEquippedPieces()[0]);
+        Assert.Same(heroes.GetHeroPrefabByWeaponType(WeaponType.GreatSword), stage.Screen.ShownHeroModel());
+        Assert.Single(Enum.GetValues<WeaponType>().Select(heroes.GetHeroPrefabByWeaponType).Distinct(), model => model.ActiveSelf);
+    }
+
+    [Fact]
     public void A_slot_level_up_charges_exactly_its_price_and_reports_it()
     {
         using var stage = new EquipmentStage(() =>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Globalization;
+using Application.Data.Energy;
 using Application.Data.Progress;
 using Application.Widgets;
 using Game.Tests.Telemetry;
@@ -29,6 +31,13 @@ internal sealed class MenuStage : IDisposable
     public ManualClock Clock { get; }
 
     public MenuManager Menu => Find<MenuManager>();
+
+    /// <summary>Stores an energy amount as last checked now.</summary>
+    public void SetEnergy(float energy)
+    {
+        SettingsStore.SetFloat(EnergyDataManager.Energy, energy);
+        SettingsStore.SetString(EnergyDataManager.EnergyLastCheck, Clock.UnixSeconds.ToString(CultureInfo.InvariantCulture));
+    }
 
     public NavigationBar Bar => Find<NavigationBar>();
 

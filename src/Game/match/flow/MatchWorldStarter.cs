@@ -1,21 +1,33 @@
+using System.Collections;
 using Application.Widgets;
+using Game.Cameras;
 using Game.Controls;
+using Game.PlayerUnit;
 using Game.Pool;
 
 namespace Game.Flow;
 
 /// <summary>
 /// Starts the match world when its scene starts, in the match's own order: the pool, the joystick, the
-/// input, the planet; then it uncovers the screen and lets the finger steer. The match's controller takes
-/// this over once it exists.
+/// input, the planet, the players, the camera and the ranking; then the opening (the camera close to the
+/// hero while the screen uncovers, gliding out to the attack range) as the finger and the players are let
+/// go. The match's controller takes this over once it exists.
 /// </summary>
 public sealed class MatchWorldStarter : Behaviour
 {
+    /// <summary>The opening starts this close: a share of the hero's attack range.</summary>
+    public const float ZoomIntroPercentage = 0.8f;
+
+    /// <summary>Seconds before the camera glides out to the full range.</summary>
+    public const float TimeBeforeZoomOut = 0.2f;
+
     private GameObject? _planetPrefab;
     private ObjectPool? _objectPool;
     private Joystick? _joystick;
     private InputManager? _inputManager;
     private CameraRig? _cameraRig;
+    private PlayerManager? _playerManager;
+    private CameraManager? _cameraManager;
 
     [NotCopied]
     private Planet? _planet;
@@ -33,6 +45,13 @@ public sealed class MatchWorldStarter : Behaviour
         _cameraRig = cameraRig;
     }
 
+    /// <summary>Set by the scene builder: who makes the players and who films them.</summary>
+    public void ConfigurePlayers(PlayerManager playerManager, CameraManager cameraManager)
+    {
+        _playerManager = playerManager;
+        _cameraManager = cameraManager;
+    }
+
     protected override void Start()
     {
         _objectPool?.Initialize();
@@ -44,13 +63,61 @@ public sealed class MatchWorldStarter : Behaviour
             _planet = planet.GetComponent<Planet>();
         }
 
-        _cameraRig?.SnapToTarget();
-        if (ScreenFader.HasInstance)
+        var hero = StartPlayers();
+        if (hero != null && _cameraManager != null)
         {
-            ScreenFader.Instance.FadeOut();
+            StartCoroutine(InitialZoomOut(hero, _cameraManager));
+        }
+        else
+        {
+            _cameraRig?.SnapToTarget();
+            RevealScreen();
         }
 
         _inputManager?.Enable();
         _joystick?.Enable();
+        _playerManager?.Enable();
+    }
+
+    private static void RevealScreen()
+    {
+        if (ScreenFader.HasInstance)
+        {
+            ScreenFader.Instance.FadeOut();
+        }
+    }
+
+    /// <summary>The players on the planet, the camera on the hero and the scores at 0; the hero, or null without one.</summary>
+    private Player? StartPlayers()
+    {
+        if (_planet == null || _playerManager == null)
+        {
+            return null;
+        }
+
+        _playerManager.Initialize(_planet.Transform.Position, _planet.GetPlanetRadius());
+        if (_playerManager.GetHumanPlayer() is not { } hero)
+        {
+            return null;
+        }
+
+        _cameraManager?.Initialize();
+        if (RankingManager.Instance is { } ranking)
+        {
+            ranking.Initialize(_playerManager.GetPlayersList());
+            ranking.Enable();
+        }
+
+        return hero;
+    }
+
+    /// <summary>Close to the hero as the screen uncovers, then out to the attack range.</summary>
+    private static IEnumerator InitialZoomOut(Player hero, CameraManager cameraManager)
+    {
+        var distance = hero.GetEnemyDetectionDistance();
+        cameraManager.ForceOffset(distance * ZoomIntroPercentage);
+        RevealScreen();
+        yield return new WaitForSeconds(TimeBeforeZoomOut);
+        cameraManager.UpdateOffset(distance);
     }
 }

@@ -26,6 +26,7 @@ public sealed class EquipmentScreen : Behaviour
     private InteractableButton? _equipmentMergeButton;
     private EquipmentMergeScreen? _equipmentMergeScreen;
     private EquipmentGrid? _equipmentGrid;
+    private HeroPrefabManager? _humanHeroPrefabManager;
 
     [NotCopied]
     private readonly List<EquipmentPieceInstance> _unseen = new();
@@ -59,6 +60,7 @@ public sealed class EquipmentScreen : Behaviour
         _equipmentMergeButton = parts.MergeButton;
         _equipmentMergeScreen = parts.MergeScreen;
         _equipmentGrid = parts.Grid;
+        _humanHeroPrefabManager = parts.HeroModels;
     }
 
     /// <summary>Redraws the tab: grid (when asked), counters, slots, totals and the hero's model.</summary>
@@ -69,9 +71,31 @@ public sealed class EquipmentScreen : Behaviour
             _equipmentGrid?.Refresh();
         }
 
+        var model = _humanHeroPrefabManager?.GetHeroPrefabByWeaponType(EquipmentDataManager.Instance.GetEquippedWeaponType());
         LoadMaterials();
         LoadSlots();
         LoadStats();
+        _humanHeroPrefabManager?.DisableAllPrefabs();
+        model?.SetActive(true);
+    }
+
+    /// <summary>The hero model on show: the one of the equipped weapon.</summary>
+    public GameObject? ShownHeroModel()
+    {
+        if (_humanHeroPrefabManager == null)
+        {
+            return null;
+        }
+
+        foreach (var type in EnumUtils.GetValues<WeaponType>())
+        {
+            if (_humanHeroPrefabManager.GetHeroPrefabByWeaponType(type) is { ActiveSelf: true } model)
+            {
+                return model;
+            }
+        }
+
+        return null;
     }
 
     public void LoadMaterials()

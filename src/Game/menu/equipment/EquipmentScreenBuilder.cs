@@ -4,6 +4,7 @@ using Application.Data.Equipment;
 using Application.Data.Talents;
 using Application.Widgets;
 using Game.PlayerUnit;
+using Scenes;
 
 namespace UI.MainMenu.Equipment;
 
@@ -50,7 +51,10 @@ public static class EquipmentScreenBuilder
         talents ??= TalentManager.Instance is { IsAlive: true } current ? current : new GameObject("TalentRules").AddComponent<TalentManager>();
         stats.Configure(GameContent.BaseStats, rules, talents);
 
-        var slots = BuildSlots(tab, out var attack, out var health);
+        // The other tabs stand on solid navy: the race tab's sky and planet do not show through.
+        var backdrop = InterfaceBuilder.Stretched("Backdrop", tab);
+        InterfaceBuilder.Image(backdrop, Color.White, Sprites.VerticalGradient(EquipmentStyle.Well, EquipmentStyle.DeepNavy)).RaycastTarget = false;
+        var slots = BuildSlots(tab, out var attack, out var health, out var heroes);
         var materials = BuildMaterials(tab);
         var mergeButton = EquipmentStyle.Button<InteractableButton>("MergeButton", tab, TopLeft, new Vector2(290f, -990f), new Vector2(400f, 124f), MergeText, primary: true, out _);
         var mergeBadge = EquipmentStyle.Icon("MergeBadge", mergeButton.Transform, TopRight, new Vector2(-14f, -14f), 48f, EquipmentPictures.Dot);
@@ -59,18 +63,17 @@ public static class EquipmentScreenBuilder
         var grid = BuildGrid("Inventory", tab, template, sortButton, top: 1075f);
 
         var animation = BuildMergeAnimation(popups, popupController, template, grid);
-        var merge = BuildMergeScreen(popups, popupController, template, animation, out var mergeGrid);
+        var merge = BuildMergeScreen(popups, popupController, template, animation);
         animation.Transform.SetAsLastSibling();
         var detail = BuildDetail(popups, popupController);
         detail.Transform.SetSiblingIndex(merge.Transform.SiblingIndex);
 
         var screen = tab.GameObject.AddComponent<EquipmentScreen>();
-        screen.Configure(new EquipmentScreenParts(stats, rules, slots, attack, health, detail, materials, mergeButton, merge, grid));
+        screen.Configure(new EquipmentScreenParts(stats, rules, slots, attack, health, detail, materials, mergeButton, merge, grid, heroes));
 
         var mergeAvailable = mergeButton.GameObject.AddComponent<MergeAvailableManager>();
         mergeAvailable.Configure(mergeBadge.GameObject, merge);
         mergeBadge.GameObject.SetActive(false);
-        _ = mergeGrid;
 
         if (badgePlace != null)
         {
@@ -84,7 +87,7 @@ public static class EquipmentScreenBuilder
     }
 
     /// <summary>The hero's stage between the two columns of slots, with the totals under it.</summary>
-    private static EquipmentPieceButton[] BuildSlots(RectTransform tab, out Text attack, out Text health)
+    private static EquipmentPieceButton[] BuildSlots(RectTransform tab, out Text attack, out Text health, out HeroPrefabManager heroes)
     {
         var stage = EquipmentStyle.Placed("Stage", tab, TopCentre, new Vector2(0f, -395f), new Vector2(1040f, 760f));
         EquipmentStyle.Panel(stage, EquipmentStyle.PanelNavy);
@@ -92,7 +95,12 @@ public static class EquipmentScreenBuilder
         glow.PreserveAspect = false;
         var pedestal = EquipmentStyle.Placed("Pedestal", stage, Centre, new Vector2(0f, -190f), new Vector2(360f, 70f));
         InterfaceBuilder.Image(pedestal, EquipmentStyle.DeepNavy with { A = 0.6f }, Sprites.Circle).RaycastTarget = false;
-        _ = EquipmentStyle.Placed("HeroView", stage, Centre, new Vector2(0f, 40f), new Vector2(520f, 600f));
+        var heroView = EquipmentStyle.Placed("HeroView", stage, Centre, new Vector2(0f, 30f), new Vector2(520f, 600f)).GameObject.AddComponent<ModelView>();
+        heroView.CameraPosition = new Vector3(1.3f, 1.45f, 4.4f);
+        heroView.CameraTarget = new Vector3(0f, 0.85f, 0f);
+        heroView.FieldOfView = 30f;
+        heroView.LightDirection = new Vector3(-0.4f, -0.6f, -0.7f);
+        heroes = HeroFigures.CreateHeroDisplay(heroView.Stage);
 
         var slots = new EquipmentPieceButton[Application.Data.Equipment.Equipment.NumberOfSlots];
         for (var i = 0; i < slots.Length; i++)
@@ -117,7 +125,7 @@ public static class EquipmentScreenBuilder
     private static EquipmentMaterial[] BuildMaterials(RectTransform tab)
     {
         var row = EquipmentStyle.Placed("Materials", tab, TopCentre, new Vector2(0f, -855f), new Vector2(1040f, 104f));
-        EquipmentStyle.Panel(row, EquipmentStyle.PanelNavy, 30);
+        EquipmentStyle.Panel(row, EquipmentStyle.PanelNavy);
         var counters = new EquipmentMaterial[Application.Data.Equipment.Equipment.NumberOfSlots];
         for (var i = 0; i < counters.Length; i++)
         {
@@ -135,6 +143,9 @@ public static class EquipmentScreenBuilder
         panel.StretchToParent(20f, bottom, 20f, top);
         EquipmentStyle.Panel(panel, EquipmentStyle.PanelNavy);
         var view = InterfaceBuilder.Stretched("View", panel, 6f);
+
+        // Clear, but it takes the finger: the grid scrolls from between its tiles too.
+        InterfaceBuilder.Image(view, Color.Clear);
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         var content = InterfaceBuilder.Element("Content", view);
@@ -162,7 +173,7 @@ public static class EquipmentScreenBuilder
     {
         var (root, content) = EquipmentStyle.PopupRoot("EquipmentPieceDetail", popups, controller);
         var background = EquipmentStyle.Backdrop("Background", content, EquipmentStyle.BackdropColor);
-        var panel = EquipmentStyle.Placed("Panel", content, Centre, new Vector2(0f, 40f), new Vector2(960f, 1560f));
+        var panel = EquipmentStyle.Placed("Panel", content, Centre, new Vector2(0f, 30f), new Vector2(960f, 1440f));
         EquipmentStyle.Panel(panel, EquipmentStyle.PanelNavySolid);
         var close = EquipmentStyle.CloseButton(panel, TopRight, new Vector2(-40f, -40f));
 
@@ -173,32 +184,31 @@ public static class EquipmentScreenBuilder
 
         // The large tile's level ("Level: 5/100") is longer than a slot's: it sits on a strip under the frame.
         var level = (RectTransform)tileRect.Find("Container/Filled/Level")!;
-        level.Place(new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(220f, 40f));
+        level.Place(new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(220f, 44f), new Vector2(0.5f, 0.5f));
         level.GameObject.GetComponent<Text>()!.FontSize = 28f;
-        var strip = EquipmentStyle.Placed("LevelStrip", level.Parent!, new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(200f, 40f));
+        var strip = EquipmentStyle.Placed("LevelStrip", level.Parent!, new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(196f, 46f));
         EquipmentStyle.Rounded(strip, EquipmentStyle.DeepNavy with { A = 0.85f }, 20);
         strip.SetSiblingIndex(level.SiblingIndex);
 
-        var title = EquipmentStyle.Label("Title", panel, TopCentre, new Vector2(0f, -420f), new Vector2(880f, 90f), string.Empty, EquipmentStyle.HeadingSize + 4f, EquipmentStyle.White, bold: true);
-        var description = EquipmentStyle.Label("Description", panel, TopCentre, new Vector2(0f, -540f), new Vector2(840f, 140f), string.Empty, EquipmentStyle.BodySize - 2f, EquipmentStyle.SoftWhite);
+        var title = EquipmentStyle.Label("Title", panel, TopCentre, new Vector2(0f, -458f), new Vector2(880f, 90f), string.Empty, EquipmentStyle.HeadingSize + 4f, EquipmentStyle.White, bold: true);
+        var description = EquipmentStyle.Label("Description", panel, TopCentre, new Vector2(0f, -570f), new Vector2(840f, 140f), string.Empty, EquipmentStyle.BodySize - 2f, EquipmentStyle.SoftWhite);
         description.Wrap = true;
-        var stat = EquipmentStyle.Label("BaseStat", panel, TopCentre, new Vector2(0f, -670f), new Vector2(700f, 70f), string.Empty, EquipmentPieceDetail.BaseStatFontSize, EquipmentStyle.White, bold: true);
+        var stat = EquipmentStyle.Label("BaseStat", panel, TopCentre, new Vector2(0f, -680f), new Vector2(700f, 70f), string.Empty, EquipmentPieceDetail.BaseStatFontSize, EquipmentStyle.White, bold: true);
 
         var rows = new RarityTraitDescription[(int)EquipmentPieceRarity.Legendary];
-        var traits = EquipmentStyle.Placed("Traits", panel, TopCentre, new Vector2(0f, -880f), new Vector2(860f, 330f));
+        var traits = EquipmentStyle.Placed("Traits", panel, TopCentre, new Vector2(0f, -885f), new Vector2(860f, 330f));
         EquipmentStyle.Rounded(traits, EquipmentStyle.Well with { A = 0.7f });
         for (var i = 0; i < rows.Length; i++)
         {
             var row = EquipmentStyle.Placed($"Trait{i}", traits, TopCentre, new Vector2(0f, -48f - (i * 78f)), new Vector2(820f, 72f));
-            var rarityDot = EquipmentStyle.Icon("Rarity", row, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 30f, Sprites.Circle, GameContent.EquipmentLooks.ParsedRarityColors[i + 1]);
-            _ = rarityDot;
+            EquipmentStyle.Icon("Rarity", row, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 30f, Sprites.Circle, GameContent.EquipmentLooks.ParsedRarityColors[i + 1]);
             var label = EquipmentStyle.Label("Text", row, new Vector2(0f, 0.5f), new Vector2(420f, 0f), new Vector2(680f, 66f), string.Empty, EquipmentStyle.BodySize - 4f, EquipmentStyle.White, TextAnchor.MiddleLeft);
             var lockIcon = EquipmentStyle.Icon("Lock", row, new Vector2(1f, 0.5f), new Vector2(-36f, 0f), 46f, EquipmentPictures.Lock);
             rows[i] = row.GameObject.AddComponent<RarityTraitDescription>();
             rows[i].Configure(label, lockIcon.GameObject, EquipmentStyle.White, new Color(1f, 1f, 1f, 0.38f));
         }
 
-        var cost = EquipmentStyle.Placed("UpgradeCost", panel, BottomCentre, new Vector2(0f, 300f), new Vector2(860f, 110f));
+        var cost = EquipmentStyle.Placed("UpgradeCost", panel, BottomCentre, new Vector2(0f, 275f), new Vector2(860f, 110f));
         EquipmentStyle.Icon("Gold", cost, new Vector2(0f, 0.5f), new Vector2(90f, 0f), 64f, EquipmentPictures.GoldIcon);
         var gold = EquipmentStyle.Label("GoldCost", cost, new Vector2(0f, 0.5f), new Vector2(255f, 0f), new Vector2(240f, 70f), string.Empty, EquipmentStyle.BodySize, EquipmentStyle.White, TextAnchor.MiddleLeft, bold: true);
         var materialRect = EquipmentStyle.Placed("Material", cost, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(160f, 90f));
@@ -206,11 +216,11 @@ public static class EquipmentScreenBuilder
         materialRect.Find("Amount")!.GameObject.SetActive(false);
         var materials = EquipmentStyle.Label("MaterialCost", cost, new Vector2(0.5f, 0.5f), new Vector2(230f, 0f), new Vector2(240f, 70f), string.Empty, EquipmentStyle.BodySize, EquipmentStyle.White, TextAnchor.MiddleLeft, bold: true);
 
-        var equip = EquipmentStyle.Button<EquipPieceButton>("Equip", panel, BottomCentre, new Vector2(0f, 140f), new Vector2(520f, 140f), EquipText, primary: true, out _);
+        var equip = EquipmentStyle.Button<EquipPieceButton>("Equip", panel, BottomCentre, new Vector2(0f, 125f), new Vector2(520f, 140f), EquipText, primary: true, out _);
         var equipDot = EquipmentStyle.Icon("Dot", equip.Transform, TopRight, new Vector2(-16f, -16f), 50f, EquipmentPictures.Dot);
-        var unequip = EquipmentStyle.Button<EquipPieceButton>("Unequip", panel, BottomCentre, new Vector2(-220f, 140f), new Vector2(380f, 140f), UnequipText, primary: false, out _);
-        var levelUp = EquipmentStyle.Button<LevelUpPieceButton>("LevelUp", panel, BottomCentre, new Vector2(220f, 140f), new Vector2(380f, 140f), LevelUpText, primary: true, out _);
-        levelUp.Configure(levelUp.Transform.Find("Face")!.GameObject.GetComponent<Image>()!, EquipmentStyle.AccentGold, EquipmentStyle.Disabled);
+        var unequip = EquipmentStyle.Button<EquipPieceButton>("Unequip", panel, BottomCentre, new Vector2(-220f, 125f), new Vector2(380f, 140f), UnequipText, primary: false, out _);
+        var levelUp = EquipmentStyle.Button<LevelUpPieceButton>("LevelUp", panel, BottomCentre, new Vector2(220f, 125f), new Vector2(380f, 140f), LevelUpText, primary: true, out _);
+        levelUp.Configure(levelUp.GameObject.GetComponent<Image>()!, EquipmentStyle.AccentGold, EquipmentStyle.Disabled);
 
         var detail = root.AddComponent<EquipmentPieceDetail>();
         detail.CloseButton = close;
@@ -219,7 +229,7 @@ public static class EquipmentScreenBuilder
         return detail;
     }
 
-    private static EquipmentMergeScreen BuildMergeScreen(RectTransform popups, AnimatorController controller, EquipmentPieceButton template, MergeAnimationScreen animation, out EquipmentGrid grid)
+    private static EquipmentMergeScreen BuildMergeScreen(RectTransform popups, AnimatorController controller, EquipmentPieceButton template, MergeAnimationScreen animation)
     {
         var (root, content) = EquipmentStyle.PopupRoot("EquipmentMergeScreen", popups, controller);
         var background = EquipmentStyle.Backdrop("Background", content, EquipmentStyle.BackdropColor);
@@ -285,7 +295,7 @@ public static class EquipmentScreenBuilder
 
         var sortButton = EquipmentStyle.Button<EquipmentSortButton>("SortButton", panel, TopRight, new Vector2(-230f, -1050f), new Vector2(380f, 104f), "By Quality", primary: false, out var sortLabel);
         sortButton.Configure(sortLabel);
-        grid = BuildGrid("MergeGrid", panel, template, sortButton, top: 1120f, bottom: 24f);
+        var grid = BuildGrid("MergeGrid", panel, template, sortButton, top: 1120f, bottom: 24f);
 
         var flights = InterfaceBuilder.Stretched("Flights", content);
 
@@ -314,12 +324,14 @@ public static class EquipmentScreenBuilder
 
         var rays = EquipmentStyle.Icon("Rays", stage, Centre, Vector2.Zero, 640f, EquipmentPictures.Rays, EquipmentStyle.TitleGold with { A = 0.55f });
         rays.Transform.TweenLocalRotate(new Vector3(0f, 0f, -360f), 14f).SetEase(Ease.Linear).SetLoops(-1);
+        var resultGlow = EquipmentStyle.Icon("Glow", rays.Transform, Centre, Vector2.Zero, 360f, Sprites.Glow, EquipmentStyle.TitleGold with { A = 0.8f });
+        resultGlow.PreserveAspect = false;
         rays.GameObject.SetActive(false);
 
         var oldPlace = EquipmentStyle.Placed("OldItem", stage, Centre, Vector2.Zero, new Vector2(EquipmentTiles.TileSide, EquipmentTiles.TileSide));
         var newPlace = EquipmentStyle.Placed("NewItem", stage, Centre, Vector2.Zero, new Vector2(EquipmentTiles.TileSide, EquipmentTiles.TileSide));
-        var (copy1Place, copy1Animator, copy1Holder) = CopyPlace("Copy1", stage, 0.25f);
-        var (copy2Place, copy2Animator, copy2Holder) = CopyPlace("Copy2", stage, 0.75f);
+        var (copy1Place, copy1Animator, copy1Holder) = CopyPlace("Copy1", stage, 0.28f);
+        var (copy2Place, copy2Animator, copy2Holder) = CopyPlace("Copy2", stage, 0.72f);
 
         var descriptionArea = EquipmentStyle.Placed("Description", content, Centre, new Vector2(0f, -560f), new Vector2(960f, 330f));
         var descriptionAnimator = descriptionArea.GameObject.AddComponent<Animator>();

@@ -15,4 +15,5 @@ internal readonly record struct EquipmentScreenParts(
     EquipmentMaterial[] Materials,
     InteractableButton MergeButton,
     EquipmentMergeScreen MergeScreen,
-    EquipmentGrid Grid);
+    EquipmentGrid Grid,
+    HeroPrefabManager HeroModels);

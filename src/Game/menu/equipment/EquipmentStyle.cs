@@ -4,43 +4,39 @@ using Application.Widgets;
 namespace UI.MainMenu.Equipment;
 
 /// <summary>
-/// The look of the equipment screens in the menu's style: palette, sizes at the 1080 x 2316
-/// reference, and the few element kinds they are built from (panels, labels, icons, buttons).
+/// The equipment screens in the menu's style (<see cref="MenuStyle"/>): its palette and panels, and the
+/// few element kinds these screens are built from. Sizes are at the 1080 x 2316 reference.
 /// </summary>
 internal static class EquipmentStyle
 {
-    public const int CornerRadius = 24;
-    public const float TitleSize = 80f;
-    public const float HeadingSize = 58f;
-    public const float BodySize = 42f;
-    public const float SmallSize = 34f;
+    public const int CornerRadius = MenuStyle.CornerRadius;
+    public const float TitleSize = MenuStyle.TitleSize;
+    public const float HeadingSize = MenuStyle.HeadingSize;
+    public const float BodySize = MenuStyle.BodySize;
+    public const float SmallSize = MenuStyle.SmallSize;
     public const float ButtonTextSize = 46f;
 
-    public static readonly Color DeepNavy = Color.FromBytes(12, 14, 28);
-    public static readonly Color PanelNavy = Color.FromBytes(20, 26, 51, 224);
-    public static readonly Color PanelNavySolid = Color.FromBytes(20, 26, 51);
-    public static readonly Color PanelRim = Color.FromBytes(9, 12, 26);
-    public static readonly Color Well = Color.FromBytes(31, 40, 74);
-    public static readonly Color AccentGold = Color.FromBytes(240, 200, 110);
-    public static readonly Color TitleGold = Color.FromBytes(255, 226, 150);
-    public static readonly Color White = Color.White;
-    public static readonly Color SoftWhite = new(1f, 1f, 1f, 0.8f);
-    public static readonly Color Good = Color.FromBytes(88, 200, 90);
-    public static readonly Color Warning = Color.FromBytes(242, 194, 48);
-    public static readonly Color Danger = Color.FromBytes(232, 72, 60);
+    public static readonly Color DeepNavy = MenuStyle.DeepNavy;
+    public static readonly Color PanelNavy = MenuStyle.PanelNavy;
+    public static readonly Color PanelNavySolid = MenuStyle.PanelNavySolid;
+    public static readonly Color Well = MenuStyle.RaisedNavy;
+    public static readonly Color AccentGold = MenuStyle.AccentGold;
+    public static readonly Color TitleGold = MenuStyle.TitleGold;
+    public static readonly Color White = MenuStyle.Text;
+    public static readonly Color SoftWhite = MenuStyle.SoftText;
+    public static readonly Color Good = MenuStyle.Good;
     public static readonly Color Disabled = Color.FromBytes(74, 80, 104);
-    public static readonly Color BackdropColor = new(0.03f, 0.04f, 0.09f, 0.78f);
+    public static readonly Color BackdropColor = new(0.02f, 0.02f, 0.06f, 0.72f);
 
     public static RectTransform Placed(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
         => InterfaceBuilder.Placed(name, parent, anchor, offset, size);
 
-    /// <summary>A rounded panel on a soft darker rim (a little larger and lower), not a hard outline; returns its face.</summary>
-    public static Image Panel(RectTransform rect, Color color, int radius = CornerRadius)
+    /// <summary>The menu's rounded panel with its soft darker rim, on the rectangle itself.</summary>
+    public static Image Panel(RectTransform rect, Color color)
     {
-        var rim = InterfaceBuilder.Stretched("Rim", rect, -6f);
-        rim.AnchoredPosition = new Vector2(0f, -5f);
-        InterfaceBuilder.RoundedPanel(rim, PanelRim with { A = 0.6f * color.A }, radius + 6).RaycastTarget = false;
-        return InterfaceBuilder.RoundedPanel(InterfaceBuilder.Stretched("Face", rect), color, radius);
+        var image = MenuStyle.Panel(rect, color);
+        image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>A flat rounded shape without a rim, for layers inside tiles.</summary>
@@ -69,27 +65,18 @@ internal static class EquipmentStyle
         return image;
     }
 
-    /// <summary>A button of the shared kind: gold with navy text when primary, navy with white text otherwise.</summary>
+    /// <summary>A button of the menu's kind: gold with navy text when primary, navy with white text otherwise.</summary>
     public static T Button<T>(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, string label, bool primary, out Text text)
         where T : InteractableButton, new()
     {
-        var rect = Placed(name, parent, anchor, offset, size);
-        Panel(rect, primary ? AccentGold : Well, 30);
-        text = Label(InterfaceBuilder.Stretched("Label", rect), label, ButtonTextSize, primary ? DeepNavy : White, bold: true);
-        return rect.GameObject.AddComponent<T>();
+        var button = MenuStyle.Button<T>((RectTransform)parent, name, anchor, offset, size, primary ? AccentGold : Well);
+        text = MenuStyle.Label((RectTransform)button.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, size, label, ButtonTextSize, primary ? DeepNavy : White, bold: true);
+        return button;
     }
 
-    /// <summary>A round close button with a cross, at a corner of a panel.</summary>
+    /// <summary>The menu's round close button at a corner of a panel.</summary>
     public static InteractableButton CloseButton(Transform parent, Vector2 anchor, Vector2 offset)
-    {
-        var rect = Placed("Close", parent, anchor, offset, new Vector2(110f, 110f));
-        var rim = InterfaceBuilder.Stretched("Rim", rect, -5f);
-        rim.AnchoredPosition = new Vector2(0f, -4f);
-        InterfaceBuilder.Image(rim, PanelRim with { A = 0.6f }, Sprites.Circle).RaycastTarget = false;
-        InterfaceBuilder.Image(InterfaceBuilder.Stretched("Face", rect), Well, Sprites.Circle);
-        Icon("Cross", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, 76f, Sprites.Cross, White);
-        return rect.GameObject.AddComponent<InteractableButton>();
-    }
+        => MenuStyle.IconButton((RectTransform)parent, "Close", MenuIcons.Close, anchor, offset, 120f);
 
     /// <summary>A full-screen dark layer that takes taps (the popups' clickable background).</summary>
     public static InteractableButton Backdrop(string name, Transform parent, Color color)

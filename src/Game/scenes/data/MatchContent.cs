@@ -1,3 +1,7 @@
+using Application.Data;
+using Application.Data.Equipment;
+using Application.Data.Talents;
+
 namespace Scenes.Data;
 
 /// <summary>
@@ -9,6 +13,12 @@ public static class MatchContent
     public const string WorldFile = "match/world.json";
     public const string ControlsFile = "match/controls.json";
     public const string UnitsFile = "match/units.json";
+    public const string PlayersFile = "match/players.json";
+    public const string SkillsFile = "match/skills.json";
+    public const string WeaponsFile = "match/weapons.json";
+    public const string CameraFile = "match/camera.json";
+    public const string TimelineFile = "match/timeline.json";
+    public const string InterfaceFile = "match/interface.json";
 
     public static MatchWorldData World => Records.World ??= Load<MatchWorldData>(WorldFile, static (r, f) => r.Validate(f));
 
@@ -16,20 +26,73 @@ public static class MatchContent
 
     public static UnitTemplatesData Units => Records.Units ??= Load<UnitTemplatesData>(UnitsFile, static (r, f) => r.Validate(f));
 
+    public static PlayersData Players => Records.Players ??= Load<PlayersData>(PlayersFile, static (r, f) => r.Validate(f));
+
+    public static SkillsData Skills => Records.Skills ??= Load<SkillsData>(SkillsFile, static (r, f) => r.Validate(f));
+
+    public static WeaponsData Weapons => Records.Weapons ??= Load<WeaponsData>(WeaponsFile, static (r, f) => r.Validate(f));
+
+    public static CameraData Camera => Records.Camera ??= Load<CameraData>(CameraFile, static (r, f) => r.Validate(f));
+
+    public static MatchTimelineData Timeline => Records.Timeline ??= Load<MatchTimelineData>(TimelineFile, static (r, f) => r.Validate(f));
+
+    public static InterfaceData Interface => Records.Interface ??= Load<InterfaceData>(InterfaceFile, static (r, f) => r.Validate(f));
+
     public static void LoadAll()
     {
         _ = World;
         _ = Controls;
         _ = Units;
+        _ = Players;
+        _ = Skills;
+        _ = Weapons;
+        _ = Camera;
+        _ = Timeline;
+        _ = Interface;
+        CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
+    }
+
+    /// <summary>
+    /// Attack speed is a time factor that bonuses shorten: the Agile talent's top level and six slots each
+    /// wearing the largest attack-speed trait must stay below 100 %, or attacks would come every frame.
+    /// </summary>
+    internal static void CheckAttackSpeedBonuses(TalentsData talents, EquipmentCatalogue catalogue)
+    {
+        var agileIndex = Array.FindIndex(talents.Talents, talent => talent.Type == TalentType.Agile);
+        var agile = agileIndex < 0 || talents.Talents[agileIndex].UpgradeAmountPerLevel.Length == 0 ? 0f : talents.Talents[agileIndex].UpgradeAmountPerLevel.Max();
+        var largestTrait = 0f;
+        foreach (var piece in catalogue.Pieces)
+        {
+            foreach (var trait in piece.EquipmentTraitsPerRarity)
+            {
+                if (trait.EquipmentBoostType == EquipmentBoostType.AttackSpeed)
+                {
+                    largestTrait = Math.Max(largestTrait, trait.EquipmentBoostAmount);
+                }
+            }
+        }
+
+        var total = agile + (EquipmentPieceTypeCount * largestTrait);
+        ContentCheck.That(total < 100f, GameContent.TalentsFile, agileIndex < 0 ? "Talents" : $"Talents[{agileIndex}].UpgradeAmountPerLevel",
+            $"attack-speed bonuses below 100 % (Agile's top {MatchContentCheck.Text(agile)} plus six slots of the largest attack-speed trait of {GameContent.EquipmentPiecesFile}, {MatchContentCheck.Text(largestTrait)}), found {MatchContentCheck.Text(total)} %");
     }
 
     /// <summary>Replaces records for this run, before the scene reads them (tests use small fixtures).</summary>
-    internal static void Use(MatchWorldData? world = null, ControlsData? controls = null, UnitTemplatesData? units = null)
+    internal static void Use(
+        MatchWorldData? world = null,
+        ControlsData? controls = null,
+        UnitTemplatesData? units = null,
+        PlayersData? players = null,
+        SkillsData? skills = null,
+        CameraData? camera = null)
     {
         var records = Records;
         records.World = world ?? records.World;
         records.Controls = controls ?? records.Controls;
         records.Units = units ?? records.Units;
+        records.Players = players ?? records.Players;
+        records.Skills = skills ?? records.Skills;
+        records.Camera = camera ?? records.Camera;
     }
 
     /// <summary>Reads and checks a record file as the loaders do; tests use it on fixtures.</summary>
@@ -40,6 +103,8 @@ public static class MatchContent
         return record;
     }
 
+    private const int EquipmentPieceTypeCount = 6;
+
     private static MatchRecords Records => EngineRuntime.Current.GetSystem<MatchRecords>();
 
     private sealed class MatchRecords : EngineSystem
@@ -49,5 +114,17 @@ public static class MatchContent
         public ControlsData? Controls { get; set; }
 
         public UnitTemplatesData? Units { get; set; }
+
+        public PlayersData? Players { get; set; }
+
+        public SkillsData? Skills { get; set; }
+
+        public WeaponsData? Weapons { get; set; }
+
+        public CameraData? Camera { get; set; }
+
+        public MatchTimelineData? Timeline { get; set; }
+
+        public InterfaceData? Interface { get; set; }
     }
 }

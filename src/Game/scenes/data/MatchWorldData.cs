@@ -23,14 +23,8 @@ public sealed class MatchWorldData
 
     public required WorldLook Look { get; init; }
 
-    public required float[] CameraOffset { get; init; }
-
-    public required float CameraFieldOfView { get; init; }
-
     /// <summary>The planet's centre.</summary>
     internal Vector3 Center { get; private set; }
-
-    internal Vector3 ParsedCameraOffset { get; private set; }
 
     /// <summary>The starting points put on the surface, in authored order.</summary>
     internal Vector3[] SurfaceStartingPoints { get; private set; } = [];
@@ -62,8 +56,6 @@ public sealed class MatchWorldData
         Navigation!.Validate(file);
         ContentCheck.That(Look != null, file, nameof(Look), "the sky, light and fog");
         Look!.Validate(file);
-        ParsedCameraOffset = MatchContentCheck.Point(CameraOffset, file, nameof(CameraOffset));
-        ContentCheck.That(CameraFieldOfView is > 1f and < 179f, file, nameof(CameraFieldOfView), $"degrees between 1 and 179, found {MatchContentCheck.Text(CameraFieldOfView)}");
 
         Layout = PlanetLayout.Generate(this);
         for (var i = 0; i < points.Length; i++)

@@ -65,13 +65,8 @@ public sealed class UnitData
         ContentCheck.That(InitialHealth > 0, file, $"{field}.InitialHealth", $"a health above 0, found {InitialHealth}");
         ContentCheck.NotNegative(DamageCooldown, file, $"{field}.DamageCooldown");
         ContentCheck.Positive(FlashLength, file, $"{field}.FlashLength");
-        ContentCheck.That(Poison != null, file, $"{field}.Poison", "the poison's Duration, DamageFactor and Period");
-        ContentCheck.Positive(Poison!.Duration, file, $"{field}.Poison.Duration");
-        ContentCheck.That(float.IsFinite(Poison.DamageFactor) && Poison.DamageFactor is > 0f and <= 1f, file, $"{field}.Poison.DamageFactor", $"a share above 0 and at most 1, found {MatchContentCheck.Text(Poison.DamageFactor)}");
-        ContentCheck.Positive(Poison.Period, file, $"{field}.Poison.Period");
-        ContentCheck.That(Slowdown != null, file, $"{field}.Slowdown", "the slowdown's Duration and MovementSpeedReduction");
-        ContentCheck.Positive(Slowdown!.Duration, file, $"{field}.Slowdown.Duration");
-        ContentCheck.That(float.IsFinite(Slowdown.MovementSpeedReduction) && Slowdown.MovementSpeedReduction is >= 0f and < 1f, file, $"{field}.Slowdown.MovementSpeedReduction", $"a share from 0 up to (not including) 1, found {MatchContentCheck.Text(Slowdown.MovementSpeedReduction)}");
+        PoisonData.Validate(Poison, file, $"{field}.Poison");
+        SlowdownData.Validate(Slowdown, file, $"{field}.Slowdown");
         ContentCheck.Positive(CapsuleRadius, file, $"{field}.CapsuleRadius");
         ContentCheck.That(float.IsFinite(CapsuleHeight) && CapsuleHeight >= 2f * CapsuleRadius, file, $"{field}.CapsuleHeight", $"at least twice CapsuleRadius ({MatchContentCheck.Text(2f * CapsuleRadius)}), found {MatchContentCheck.Text(CapsuleHeight)}");
         ContentCheck.NotNegative(NumberSpawnDelay, file, $"{field}.NumberSpawnDelay");
@@ -91,6 +86,14 @@ public sealed class PoisonData
 
     /// <summary>Seconds between two ticks.</summary>
     public required float Period { get; init; }
+
+    internal static void Validate(PoisonData? poison, string file, string field)
+    {
+        ContentCheck.That(poison != null, file, field, "the poison's Duration, DamageFactor and Period");
+        ContentCheck.Positive(poison!.Duration, file, $"{field}.Duration");
+        ContentCheck.That(float.IsFinite(poison.DamageFactor) && poison.DamageFactor is > 0f and <= 1f, file, $"{field}.DamageFactor", $"a share above 0 and at most 1, found {MatchContentCheck.Text(poison.DamageFactor)}");
+        ContentCheck.Positive(poison.Period, file, $"{field}.Period");
+    }
 }
 
 public sealed class SlowdownData
@@ -99,6 +102,13 @@ public sealed class SlowdownData
 
     /// <summary>Share of a player's speed taken away while on.</summary>
     public required float MovementSpeedReduction { get; init; }
+
+    internal static void Validate(SlowdownData? slowdown, string file, string field)
+    {
+        ContentCheck.That(slowdown != null, file, field, "the slowdown's Duration and MovementSpeedReduction");
+        ContentCheck.Positive(slowdown!.Duration, file, $"{field}.Duration");
+        ContentCheck.That(float.IsFinite(slowdown.MovementSpeedReduction) && slowdown.MovementSpeedReduction is >= 0f and < 1f, file, $"{field}.MovementSpeedReduction", $"a share from 0 up to (not including) 1, found {MatchContentCheck.Text(slowdown.MovementSpeedReduction)}");
+    }
 }
 
 public sealed class AgentData

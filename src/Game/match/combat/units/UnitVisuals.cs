@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Cameras;
 using Game.Pool;
 using UI.Match;
 
@@ -224,7 +225,7 @@ public sealed class UnitVisuals : Behaviour
     private Transform SpawnPoint => _damageParticleSpawnPoint ?? Transform;
 
     // The numbers face the camera that films the match.
-    private static Transform? FaceTarget() => Camera.Main?.Transform;
+    private static Transform? FaceTarget() => CameraManager.NumbersFaceTowards;
 
     private IEnumerator WarmUpDamageParticles()
     {
