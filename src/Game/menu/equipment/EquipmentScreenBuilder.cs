@@ -193,10 +193,10 @@ public static class EquipmentScreenBuilder
         var title = EquipmentStyle.Label("Title", panel, TopCentre, new Vector2(0f, -458f), new Vector2(880f, 90f), string.Empty, EquipmentStyle.HeadingSize + 4f, EquipmentStyle.White, bold: true);
         var description = EquipmentStyle.Label("Description", panel, TopCentre, new Vector2(0f, -570f), new Vector2(840f, 140f), string.Empty, EquipmentStyle.BodySize - 2f, EquipmentStyle.SoftWhite);
         description.Wrap = true;
-        var stat = EquipmentStyle.Label("BaseStat", panel, TopCentre, new Vector2(0f, -680f), new Vector2(700f, 70f), string.Empty, EquipmentPieceDetail.BaseStatFontSize, EquipmentStyle.White, bold: true);
+        var stat = EquipmentStyle.Label("BaseStat", panel, TopCentre, new Vector2(0f, -695f), new Vector2(700f, 66f), string.Empty, EquipmentPieceDetail.BaseStatFontSize, EquipmentStyle.White, bold: true);
 
         var rows = new RarityTraitDescription[(int)EquipmentPieceRarity.Legendary];
-        var traits = EquipmentStyle.Placed("Traits", panel, TopCentre, new Vector2(0f, -885f), new Vector2(860f, 330f));
+        var traits = EquipmentStyle.Placed("Traits", panel, TopCentre, new Vector2(0f, -900f), new Vector2(860f, 330f));
         EquipmentStyle.Rounded(traits, EquipmentStyle.Well with { A = 0.7f });
         for (var i = 0; i < rows.Length; i++)
         {
