@@ -16,6 +16,7 @@ public static class EngineMatchBench
         Templates();
         Crowd();
         Followers();
+        EngineMatchWindow.Run();
     }
 
     /// <summary>

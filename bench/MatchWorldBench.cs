@@ -1,13 +1,15 @@
 using Engine.Desktop;
+using Game.PlayerUnit;
 using Scenes;
 
 namespace Bench;
 
 /// <summary>
 /// The match world under load: the real match scene (planet, navigation mesh, pool, joystick) with 300
-/// pooled units walking on their trees, effects coming and going and, in a second part, hits; against
-/// the same scene with 300 bare agents in the same run. Then the same in the real window (under Xvfb in
-/// CI) for its frame times and a screenshot.
+/// pooled units walking on their trees, effects coming and going and, in a second part, hits; the four
+/// players on it (the hero on a scripted drag that turns every 2 s, the rivals on their sticks, rings resized
+/// every frame, the camera following); against the same scene without the players and with 300 bare agents
+/// in the same run. Then the same in the real window (under Xvfb in CI) for its frame times and a screenshot.
 /// </summary>
 public static class MatchWorldBench
 {
@@ -32,7 +34,11 @@ public static class MatchWorldBench
         // The two scenes take turns, a fresh runtime each round, and the medians are compared: one round
         // alone is at the mercy of whatever else the machine is doing.
         var unitTimes = new double[Rounds];
+        var withoutPlayersTimes = new double[Rounds];
         var bareTimes = new double[Rounds];
+        var walked = 0d;
+        var walkExpected = 0d;
+        var offSurface = 0f;
         Measure.Result units = default;
         Measure.Result hits = default;
         var unitCount = 0;
@@ -41,16 +47,22 @@ public static class MatchWorldBench
         {
             using (var host = Start(bareAgents: false, out var driver))
             {
-                var result = Measure.Frames(() => host.Step(), WarmupFrames, MeasuredFrames);
+                var players = driver.GameObject.AddComponent<MatchWorldPlayers>();
+                Warm(host, players, WarmupFrames);
+                players.ResetCounts();
+                var result = Measure.Frames(() => Drive(host, players), 0, MeasuredFrames);
                 unitTimes[round] = result.MeanMs;
+                walked += players.Walked;
+                walkExpected += players.WalkExpected;
+                offSurface = MathF.Max(offSurface, players.LargestOffSurface);
                 if (round == 0)
                 {
                     units = result;
                     unitCount = driver.Count;
                     driver.HitsPerSecond = HitsPerSecond;
-                    host.Step(WarmupFrames);
+                    Warm(host, players, WarmupFrames);
                     var before = driver.Hits;
-                    hits = Measure.Frames(() => host.Step(), 0, HitFrames);
+                    hits = Measure.Frames(() => Drive(host, players), 0, HitFrames);
                     hitCount = driver.Hits - before;
                 }
 
@@ -60,24 +72,58 @@ public static class MatchWorldBench
                 }
             }
 
+            using (var host = Start(bareAgents: false, out _))
+            {
+                foreach (var player in PlayerManager.Instance!.GetPlayersList())
+                {
+                    Object.Destroy(player.GameObject);
+                }
+
+                withoutPlayersTimes[round] = Measure.Frames(() => host.Step(), WarmupFrames, MeasuredFrames).MeanMs;
+            }
+
             using (var host = Start(bareAgents: true, out _))
             {
                 bareTimes[round] = Measure.Frames(() => host.Step(), WarmupFrames, MeasuredFrames).MeanMs;
             }
         }
 
+        // The players' share is the median of each round's difference: a round's two runs follow each other.
+        var playersShares = unitTimes.Zip(withoutPlayersTimes, (with, without) => with - without).Order().ToArray();
         Array.Sort(unitTimes);
+        Array.Sort(withoutPlayersTimes);
         Array.Sort(bareTimes);
         var unitMedian = unitTimes[Rounds / 2];
+        var withoutPlayersMedian = withoutPlayersTimes[Rounds / 2];
         var bareMedian = bareTimes[Rounds / 2];
         Measure.Print("match world, headless: units", unitCount, "units");
         Measure.Print("match world, headless: frame time", unitMedian, "ms");
         Measure.Print("match world, headless: frame time 99th percentile", units.P99Ms, "ms");
         Measure.Print("match world, headless: frame allocated", units.BytesPerFrame, "bytes");
+        Measure.Print("match world, headless: without the players frame time", withoutPlayersMedian, "ms");
+        Measure.Print("match world, headless: players' share", playersShares[Rounds / 2], "ms");
+        Measure.Print("match world, headless: hero walked", walked, "units");
+        Measure.Print("match world, headless: hero walk expected", walkExpected, "units");
+        Measure.Print("match world, headless: largest distance off the surface", offSurface, "units");
         Measure.Print("match world, headless: bare agents frame time", bareMedian, "ms");
-        Measure.Print("match world, headless: units vs bare agents ratio", unitMedian / bareMedian, "x");
+        Measure.Print("match world, headless: units vs bare agents ratio", withoutPlayersMedian / bareMedian, "x");
         Measure.Print("match world, headless: bytes per hit", hitCount == 0 ? 0d : hits.BytesPerFrame * HitFrames / hitCount, "bytes");
         Measure.Print("match world, headless: hits measured", hitCount, "hits");
+    }
+
+    /// <summary>One frame with the hero's finger where the script puts it.</summary>
+    private static void Drive(HeadlessHost host, MatchWorldPlayers players)
+    {
+        players.Drive(host);
+        host.Step();
+    }
+
+    private static void Warm(HeadlessHost host, MatchWorldPlayers players, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Drive(host, players);
+        }
     }
 
     private static HeadlessHost Start(bool bareAgents, out MatchWorldBenchDriver driver)

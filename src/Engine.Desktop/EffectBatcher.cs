@@ -5,16 +5,14 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Trails and particles as camera-facing quads gathered into vertex buffers: one draw for the trails, one
-/// for the particles that blend and one for those that add light, however many there are. They are
+/// for the particles that blend and one for those that add light, however many there are (particles are
+/// soft dots shaded without a texture). They are
 /// depth-tested against the meshes but write no depth, fog is applied to their colours here, as the mesh
 /// shader does for surfaces, and what the planet's horizon hides is left out.
 /// </summary>
 internal sealed unsafe class EffectBatcher : IDisposable
 {
-    private const int SpriteSize = 64;
-
     private readonly QuadBatch _batch = new();
-    private uint _sprite;
 
     /// <summary>Effect draw calls of the last frame, for the benchmark.</summary>
     public int DrawCalls { get; private set; }
@@ -27,38 +25,27 @@ internal sealed unsafe class EffectBatcher : IDisposable
             return;
         }
 
-        if (_sprite == 0)
-        {
-            _sprite = MakeSoftDisc();
-        }
-
         _batch.DrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        _batch.Begin(Rlgl.GetTextureIdDefault(), view.ViewProjection);
         DrawTrails(system, settings, view, horizon, now);
-        _batch.Flush(Rlgl.GetTextureIdDefault(), view.ViewProjection);
+        _batch.Begin(0, view.ViewProjection, round: true);
         DrawParticles(system, settings, view, horizon, additive: false);
-        _batch.Flush(_sprite, view.ViewProjection);
+        _batch.Flush();
         Rlgl.SetBlendMode(BlendMode.Additive);
+        _batch.Begin(0, view.ViewProjection, round: true);
         DrawParticles(system, settings, view, horizon, additive: true);
-        _batch.Flush(_sprite, view.ViewProjection);
+        _batch.Flush();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls = _batch.DrawCalls;
     }
 
-    public void Dispose()
-    {
-        _batch.Dispose();
-        if (_sprite != 0)
-        {
-            Rlgl.UnloadTexture(_sprite);
-            _sprite = 0;
-        }
-    }
+    public void Dispose() => _batch.Dispose();
 
     private static Color Fogged(RenderSettingsValues settings, Color color, float depth)
     {
@@ -68,8 +55,6 @@ internal sealed unsafe class EffectBatcher : IDisposable
 
     private void DrawParticles(RenderingSystem system, RenderSettingsValues settings, in WorldView view, in Horizon horizon, bool additive)
     {
-        var right = view.Right * 0.5f;
-        var up = view.Up * 0.5f;
         var list = system.Particles;
         for (var s = 0; s < list.Count; s++)
         {
@@ -92,9 +77,7 @@ internal sealed unsafe class EffectBatcher : IDisposable
                     continue;
                 }
 
-                var across = right * size;
-                var along = up * size;
-                _batch.Add(center - across - along, center + across - along, center + across + along, center - across + along, 0f, 0f, 1f, 1f, QuadBatch.Pack(Fogged(settings, color, depth)));
+                _batch.AddDot(center, view.Right, view.Up, size * 0.5f, QuadBatch.Pack(Fogged(settings, color, depth)));
             }
         }
     }
@@ -151,36 +134,6 @@ internal sealed unsafe class EffectBatcher : IDisposable
                     colorB,
                     colorB);
             }
-        }
-    }
-
-    /// <summary>A white disc whose edge fades out: the look of every particle.</summary>
-    private static uint MakeSoftDisc()
-    {
-        var pixels = new byte[SpriteSize * SpriteSize * 4];
-        var half = SpriteSize / 2f;
-        for (var y = 0; y < SpriteSize; y++)
-        {
-            for (var x = 0; x < SpriteSize; x++)
-            {
-                var dx = (x + 0.5f - half) / half;
-                var dy = (y + 0.5f - half) / half;
-                var distance = MathF.Sqrt((dx * dx) + (dy * dy));
-                var alpha = Mathf.Clamp01((1f - distance) / 0.45f);
-                var i = ((y * SpriteSize) + x) * 4;
-                pixels[i] = 255;
-                pixels[i + 1] = 255;
-                pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(alpha * alpha * 255f);
-            }
-        }
-
-        fixed (byte* data = pixels)
-        {
-            var id = Rlgl.LoadTexture(data, SpriteSize, SpriteSize, PixelFormat.UncompressedR8G8B8A8, 1);
-            Rlgl.TextureParameters(id, 0x2801, 0x2601); // minification: linear
-            Rlgl.TextureParameters(id, 0x2800, 0x2601); // magnification: linear
-            return id;
         }
     }
 }

@@ -6,8 +6,10 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Textured, coloured quads gathered in memory and handed to the driver as one vertex buffer and one draw
-/// call per texture and blend: particles, trails and the glyphs of world texts. The caller sets the blend
-/// and depth state; positions are in the space the given matrix maps to the screen.
+/// call per texture and blend (and per 16,384 quads): particles, trails and the glyphs of world texts. The
+/// caller sets the blend and depth state; positions are in the space the given matrix maps to the screen.
+/// A run may instead hold soft round dots, shaded without a texture (particles): each is one triangle
+/// round its disc, as the driver's cost goes by the triangle.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -32,22 +34,40 @@ internal sealed unsafe class QuadBatch : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform float round;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord) * fragColor;
+            if (round > 0.5)
+            {
+                // A disc whose edge fades out.
+                float edge = clamp((1.0 - length(fragTexCoord * 2.0 - 1.0)) / 0.45, 0.0, 1.0);
+                finalColor = vec4(fragColor.rgb, fragColor.a * edge * edge);
+            }
+            else
+            {
+                finalColor = texture(texture0, fragTexCoord) * fragColor;
+            }
         }
         """;
 
     private const int FloatType = 0x1406;
     private const int UnsignedByteType = 0x1401;
-    private const int VerticesPerQuad = 6;
+    private const int VerticesPerQuad = 4;
+
+    // The indices are 16-bit: one draw reaches at most this many quads.
+    private const int MaxQuads = 65536 / VerticesPerQuad;
     private static readonly int VertexBytes = sizeof(QuadVertex);
 
     private QuadVertex[] _vertices = new QuadVertex[VerticesPerQuad * 512];
     private int _count;
+    private uint _texture;
+    private bool _round;
+    private Matrix4x4 _matrix;
     private Shader _shader;
     private int _transform;
+    private int _roundLocation;
+    private uint _indexBuffer;
     private uint _positionAttribute;
     private uint _texCoordAttribute;
     private uint _colorAttribute;
@@ -60,33 +80,67 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public int QuadCount => _count / VerticesPerQuad;
 
+    /// <summary>Starts a run of quads drawn with a texture (or as soft dots) through the matrix (row-vector form).</summary>
+    public void Begin(uint texture, in Matrix4x4 transform, bool round = false)
+    {
+        Flush();
+        _texture = texture;
+        _matrix = transform;
+        _round = round;
+    }
+
     /// <summary>A quad of four corners in order round its edge, each with its own texture point and colour.</summary>
     public void Add(
         Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3,
         Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3,
         uint c0, uint c1, uint c2, uint c3)
     {
+        if (_count == MaxQuads * VerticesPerQuad)
+        {
+            Flush();
+        }
+
         if (_count + VerticesPerQuad > _vertices.Length)
         {
-            Array.Resize(ref _vertices, _vertices.Length * 2);
+            Array.Resize(ref _vertices, Math.Min(_vertices.Length * 2, MaxQuads * VerticesPerQuad));
         }
 
         var v = _vertices.AsSpan(_count, VerticesPerQuad);
         v[0] = new QuadVertex(p0, t0, c0);
         v[1] = new QuadVertex(p1, t1, c1);
         v[2] = new QuadVertex(p2, t2, c2);
-        v[3] = new QuadVertex(p0, t0, c0);
-        v[4] = new QuadVertex(p2, t2, c2);
-        v[5] = new QuadVertex(p3, t3, c3);
+        v[3] = new QuadVertex(p3, t3, c3);
         _count += VerticesPerQuad;
+    }
+
+    /// <summary>A soft dot of the given radius facing along the plane of right and up (unit vectors); in round runs only.</summary>
+    public void AddDot(Vector3 center, Vector3 right, Vector3 up, float radius, uint color)
+    {
+        if (_count + 3 > MaxQuads * VerticesPerQuad)
+        {
+            Flush();
+        }
+
+        if (_count + 3 > _vertices.Length)
+        {
+            Array.Resize(ref _vertices, Math.Min(_vertices.Length * 2, MaxQuads * VerticesPerQuad));
+        }
+
+        // The triangle whose inscribed circle is the disc: its corners lie twice the radius out.
+        var reach = 2f * radius;
+        var v = _vertices.AsSpan(_count, 3);
+        v[0] = new QuadVertex(center + (up * reach), new Vector2(0.5f, 1.5f), color);
+        v[1] = new QuadVertex(center + (right * (reach * 0.8660254f)) - (up * radius), new Vector2(1.3660254f, 0f), color);
+        v[2] = new QuadVertex(center - (right * (reach * 0.8660254f)) - (up * radius), new Vector2(-0.3660254f, 0f), color);
+        _count += 3;
     }
 
     /// <summary>A rectangle with one colour and a texture rectangle from (u0, v0) at p0 to (u1, v1) at p2.</summary>
     public void Add(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u0, float v0, float u1, float v1, uint color)
         => Add(p0, p1, p2, p3, new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color, color, color, color);
 
-    /// <summary>Draws what was added with the texture, through the matrix (row-vector form), and starts afresh.</summary>
-    public void Flush(uint texture, in Matrix4x4 transform)
+    /// <summary>Draws what was added since the last flush, in the current run's way, and starts afresh.</summary>
+    public void Flush()
     {
         if (_count == 0)
         {
@@ -96,9 +150,11 @@ internal sealed unsafe class QuadBatch : IDisposable
         EnsureReady();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_transform, Matrix4x4.Transpose(transform));
+        Rlgl.SetUniformMatrix(_transform, Matrix4x4.Transpose(_matrix));
+        var round = _round ? 1f : 0f;
+        Rlgl.SetUniform(_roundLocation, &round, (int)ShaderUniformDataType.Float, 1);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
+        Rlgl.EnableTexture(_round ? Rlgl.GetTextureIdDefault() : _texture);
         Rlgl.EnableVertexArray(_vertexArray);
         fixed (QuadVertex* data = _vertices)
         {
@@ -106,7 +162,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             if (bytes > _capacity)
             {
                 Rlgl.UnloadVertexBuffer(_vertexBuffer);
-                _capacity = bytes * 2;
+                _capacity = Math.Max(bytes, _capacity * 2);
                 _vertexBuffer = Rlgl.LoadVertexBuffer(null, _capacity, true);
                 BindAttributes();
             }
@@ -114,7 +170,15 @@ internal sealed unsafe class QuadBatch : IDisposable
             Rlgl.UpdateVertexBuffer(_vertexBuffer, data, bytes, 0);
         }
 
-        Rlgl.DrawVertexArray(0, _count);
+        if (_round)
+        {
+            Rlgl.DrawVertexArray(0, _count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayElements(0, _count / VerticesPerQuad * 6, null);
+        }
+
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
@@ -131,6 +195,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         {
             Rlgl.UnloadVertexArray(_vertexArray);
             Rlgl.UnloadVertexBuffer(_vertexBuffer);
+            Rlgl.UnloadVertexBuffer(_indexBuffer);
             Raylib.UnloadShader(_shader);
             _vertexArray = 0;
         }
@@ -162,11 +227,31 @@ internal sealed unsafe class QuadBatch : IDisposable
         _texCoordAttribute = (uint)texCoord;
         _colorAttribute = (uint)color;
         _transform = Raylib.GetShaderLocation(_shader, "transform");
+        _roundLocation = Raylib.GetShaderLocation(_shader, "round");
         _vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vertexArray);
         _capacity = _vertices.Length * VertexBytes;
         _vertexBuffer = Rlgl.LoadVertexBuffer(null, _capacity, true);
         BindAttributes();
+
+        // Two triangles a quad, the same for every run: made once, kept with the vertex array.
+        var indices = new ushort[MaxQuads * 6];
+        for (var q = 0; q < MaxQuads; q++)
+        {
+            var first = (ushort)(q * VerticesPerQuad);
+            indices[(q * 6) + 0] = first;
+            indices[(q * 6) + 1] = (ushort)(first + 1);
+            indices[(q * 6) + 2] = (ushort)(first + 2);
+            indices[(q * 6) + 3] = first;
+            indices[(q * 6) + 4] = (ushort)(first + 2);
+            indices[(q * 6) + 5] = (ushort)(first + 3);
+        }
+
+        fixed (ushort* data = indices)
+        {
+            _indexBuffer = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+        }
+
         Rlgl.DisableVertexArray();
     }
 

@@ -70,7 +70,7 @@ internal sealed class WorldTextDrawer : IDisposable
             Add(font, text, new Vector2(point.X, point.Y), MathF.Min(pixels, MaxPixelSize), view, screen);
         }
 
-        _batch.Flush(_texture, screen);
+        _batch.Flush();
         Rlgl.EnableBackfaceCulling();
         DrawCalls = _batch.DrawCalls;
     }
@@ -145,7 +145,7 @@ internal sealed class WorldTextDrawer : IDisposable
                 var region = glyph.Region;
                 if (region.TextureId != _texture)
                 {
-                    _batch.Flush(_texture, screen);
+                    _batch.Begin(region.TextureId, screen);
                     _texture = region.TextureId;
                 }
 

@@ -48,7 +48,13 @@ public static class Pictures
     /// that show them do not paint them one after another on the main thread.
     /// </summary>
     public static void PaintAhead(IEnumerable<string> keys)
-        => Parallel.ForEach(keys.Where(Has).ToArray(), key => Get(key));
+    {
+        var unpainted = keys.Where(key => Has(key) && !(Made.TryGetValue(key, out var made) && made.IsValueCreated)).ToArray();
+        if (unpainted.Length > 0)
+        {
+            Parallel.ForEach(unpainted, key => Get(key));
+        }
+    }
 
     /// <summary>Paints one picture now (not cached).</summary>
     public static Sprite Paint(string name, int width, int height, Action<Painter> paint)

@@ -64,6 +64,34 @@ public abstract class Collider : Behaviour
         return BuildShape(out var shape) ? ShapeMath.ClosestPoint(shape, point) : point;
     }
 
+    /// <summary>
+    /// The shape's radius in the world, its transform's scale applied (a ball's, a capsule's or a sector's
+    /// radius; a box's half diagonal): what a scaled body measures. 0 while the pose is not finite.
+    /// </summary>
+    public float WorldRadius
+    {
+        get
+        {
+            WorldShape shape;
+            if (WorldIndex >= 0)
+            {
+                World!.Sync();
+                if (!ShapeValid)
+                {
+                    return 0f;
+                }
+
+                shape = Shape;
+            }
+            else if (!BuildShape(out shape))
+            {
+                return 0f;
+            }
+
+            return shape.Kind == ShapeKind.Box ? shape.Extents.Length() : shape.Radius;
+        }
+    }
+
     /// <summary>Computes the world shape from the transform; false when the pose is not finite.</summary>
     internal abstract bool BuildShape(out WorldShape shape);
 

@@ -12,20 +12,23 @@ public static class Physics
 
     internal static PhysicsWorld World => EngineRuntime.Current.GetSystem<PhysicsWorld>();
 
+    /// <summary>Queries (casts, overlaps, checks) made in this runtime so far: what a frame's physics budget counts.</summary>
+    public static long QueryCount => EngineRuntime.Current.TryGetSystem<PhysicsWorld>()?.QueryCount ?? 0;
+
     /// <summary>The nearest surface a ray crosses into; a ray starting inside a collider does not hit that collider.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Collide)
-        => World.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+        => Counted().Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
 
     /// <summary>Whether a ray hits anything.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Collide)
-        => World.Raycast(origin, direction, maxDistance, layerMask, triggers, out _);
+        => Counted().Raycast(origin, direction, maxDistance, layerMask, triggers, out _);
 
     /// <summary>
     /// Every collider the ray crosses into, written to the caller's buffer nearest first; returns how many
     /// were written. With more hits than room, the nearest are kept.
     /// </summary>
     public static int Raycast(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Collide)
-        => World.RaycastAll(origin, direction, maxDistance, layerMask, triggers, results);
+        => Counted().RaycastAll(origin, direction, maxDistance, layerMask, triggers, results);
 
     /// <summary>
     /// Sweeps a ball and reports the first collider it touches, with the contact point, the surface normal
@@ -33,7 +36,7 @@ public static class Physics
     /// the normal opposite to the direction.
     /// </summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Collide)
-        => World.SphereCast(origin, radius, direction, maxDistance, layerMask, triggers, out hit);
+        => Counted().SphereCast(origin, radius, direction, maxDistance, layerMask, triggers, out hit);
 
     /// <summary>
     /// Every collider a swept ball touches, written to the caller's buffer nearest first, each as
@@ -41,15 +44,15 @@ public static class Physics
     /// alone (colliders the ball already overlaps at distance 0); returns how many were written.
     /// </summary>
     public static int SphereCast(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Collide)
-        => World.SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers, results);
+        => Counted().SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers, results);
 
     /// <summary>The colliders touching a ball, written to the caller's buffer oldest first; returns how many.</summary>
     public static int OverlapSphere(Vector3 position, float radius, Span<Collider> results, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Collide)
-        => World.OverlapSphere(position, radius, layerMask, triggers, results);
+        => Counted().OverlapSphere(position, radius, layerMask, triggers, results);
 
     /// <summary>Whether any collider touches a ball.</summary>
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Collide)
-        => World.CheckSphere(position, radius, layerMask, triggers);
+        => Counted().CheckSphere(position, radius, layerMask, triggers);
 
     /// <summary>Switches every collider of an object (and, when asked, of its children) on or off.</summary>
     public static void SetCollidersEnabled(GameObject gameObject, bool enabled, bool includeChildren = false)
@@ -90,4 +93,11 @@ public static class Physics
     public static bool GetLayerCollision(int layerA, int layerB) => World.GetLayerCollision(layerA, layerB);
 
     public static void SetLayerCollision(int layerA, int layerB, bool collide) => World.SetLayerCollision(layerA, layerB, collide);
+
+    private static PhysicsWorld Counted()
+    {
+        var world = World;
+        world.QueryCount++;
+        return world;
+    }
 }

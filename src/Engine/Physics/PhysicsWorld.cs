@@ -39,6 +39,9 @@ internal sealed class PhysicsWorld : EngineSystem
 
     public int ContactCount => _previous.Count;
 
+    /// <summary>Queries asked through <see cref="Physics"/> so far.</summary>
+    public long QueryCount { get; set; }
+
     public override void OnFixedStep() => Step();
 
     // ---- layers ---------------------------------------------------------------------------------

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -76,6 +78,45 @@ public readonly struct Tween : IEquatable<Tween>
         if (Live is { } state)
         {
             state.Unscaled = unscaled;
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Whether the tween is given back when it completes (the default). Kept, a completed tween waits for
+    /// <see cref="ChangeEndValue"/> or <see cref="Kill"/>; it dies with its object all the same.
+    /// </summary>
+    public Tween SetAutoKill(bool autoKill)
+    {
+        if (Live is { Killed: false } state)
+        {
+            state.AutoKill = autoKill;
+        }
+
+        return this;
+    }
+
+    /// <summary>This tween's own pace: 2 runs it twice as fast as the clock, 0.5 half as fast. Negative or NaN counts as 0.</summary>
+    public Tween SetSpeed(float speed)
+    {
+        if (Live is { } state)
+        {
+            state.Speed = float.IsFinite(speed) ? MathF.Max(0f, speed) : (float.IsPositiveInfinity(speed) ? float.MaxValue : 0f);
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// A move or scale tween (running, or completed and kept) goes again from its target's value now to a
+    /// new end, over its whole duration; its ease, speed and loops stay.
+    /// </summary>
+    public Tween ChangeEndValue(Vector3 to)
+    {
+        if (Live is { Killed: false } state && state.Kind is TweenKind.Position or TweenKind.LocalPosition or TweenKind.Scale)
+        {
+            state.Restart(new Vector4(to, 0f));
         }
 
         return this;

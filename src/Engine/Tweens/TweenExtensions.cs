@@ -30,6 +30,16 @@ public static class TweenExtensions
     public static Tween TweenLocalRotate(this Transform transform, Vector3 eulerDegrees, float duration)
         => Tweens.StartRotation(TweenKind.LocalRotation, transform, QuaternionMath.Euler(eulerDegrees), duration);
 
+    /// <summary>
+    /// A turn about the object's own axis by the given degrees, from where it stands: 360 goes all the way
+    /// round (a rotation tween would take the short way, which for a whole turn is none). Loop it to spin.
+    /// </summary>
+    public static Tween TweenLocalSpin(this Transform transform, Vector3 axis, float degrees, float duration)
+    {
+        var unit = VectorMath.Normalize(axis);
+        return Tweens.Start(TweenKind.LocalSpin, transform, transform, new Vector4(unit == Vector3.Zero ? Vector3.UnitY : unit, degrees), duration);
+    }
+
     /// <summary>Opacity of an image, a text, a canvas group or anything else with one.</summary>
     public static Tween TweenFade(this IAlphaTarget target, float to, float duration)
         => Tweens.Start(TweenKind.Alpha, target, target as Object, new Vector4(to, 0f, 0f, 0f), duration);

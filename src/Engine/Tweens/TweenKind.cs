@@ -9,6 +9,7 @@ internal enum TweenKind
     Scale,
     Rotation,
     LocalRotation,
+    LocalSpin,
     Alpha,
     Color,
     Fill,

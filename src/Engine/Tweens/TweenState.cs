@@ -31,9 +31,15 @@ internal sealed class TweenState
     public Action? Completed;
     public Delegate? Setter;
     public float Elapsed;
+
+    /// <summary>This tween's own factor on the clock (1 runs it at the clock's pace).</summary>
+    public float Speed;
     public bool Started;
     public bool Finished;
     public bool Killed;
+
+    /// <summary>Given back to the pool when it completes; when off, a completed tween waits to be restarted or killed.</summary>
+    public bool AutoKill;
 
     /// <summary>Back in the pool: stale entries of it in the running lists are dropped.</summary>
     public bool Pooled;
@@ -70,15 +76,30 @@ internal sealed class TweenState
         Completed = null;
         Setter = null;
         Elapsed = 0f;
+        Speed = 1f;
         Started = false;
         Finished = false;
         Killed = false;
+        AutoKill = true;
         Parent = null;
         Entries.Clear();
         SequenceEnd = 0f;
         LastEntryStart = 0f;
         LastLoop = -1;
         LastBackwards = false;
+    }
+
+    /// <summary>A completed tween kept for a restart.</summary>
+    public bool IsKept => Finished && !AutoKill && !Killed && !Pooled;
+
+    /// <summary>Starts the tween again from its target's value now, towards a new end, over its whole duration.</summary>
+    public void Restart(Vector4 to)
+    {
+        To = to;
+        Elapsed = 0f;
+        Started = false;
+        Finished = false;
+        Delay = 0f;
     }
 
     /// <summary>Sets everything to how it stands at time t since the tween began (delay included).</summary>
@@ -243,6 +264,7 @@ internal sealed class TweenState
                 FromRotation = ((Transform)Target!).Rotation;
                 break;
             case TweenKind.LocalRotation:
+            case TweenKind.LocalSpin:
                 FromRotation = ((Transform)Target!).LocalRotation;
                 break;
             case TweenKind.Alpha:
@@ -285,6 +307,10 @@ internal sealed class TweenState
                 break;
             case TweenKind.LocalRotation:
                 ((Transform)Target!).LocalRotation = Quaternion.Slerp(FromRotation, ToRotation, eased);
+                break;
+            case TweenKind.LocalSpin:
+                // About the object's own axis, by the angle so far: a whole turn goes all the way round.
+                ((Transform)Target!).LocalRotation = FromRotation * QuaternionMath.AngleAxis(To.W * eased, new Vector3(To.X, To.Y, To.Z));
                 break;
             case TweenKind.Alpha:
                 ((IAlphaTarget)Target!).Alpha = value.X;

@@ -88,6 +88,12 @@ internal sealed class TweenSystem : EngineSystem
     /// <summary>Ends a tween; with complete, it first jumps to its end and runs its completion.</summary>
     public static void Kill(TweenState state, bool complete)
     {
+        if (state.IsKept)
+        {
+            state.Killed = true;
+            return;
+        }
+
         if (state.Killed || state.Finished)
         {
             return;
@@ -161,7 +167,7 @@ internal sealed class TweenSystem : EngineSystem
         for (var i = 0; i < states.Count; i++)
         {
             var state = states[i];
-            if (IsRunning(state) && Matches(state, target))
+            if ((IsRunning(state) || state.IsKept) && Matches(state, target))
             {
                 Kill(state, complete);
                 killed++;
@@ -186,7 +192,7 @@ internal sealed class TweenSystem : EngineSystem
             return;
         }
 
-        state.Elapsed += deltaTime;
+        state.Elapsed += deltaTime * state.Speed;
         state.Evaluate(state.Elapsed);
         if (state.Killed || state.IsEndless || state.Elapsed < state.TotalLength)
         {
@@ -209,7 +215,8 @@ internal sealed class TweenSystem : EngineSystem
                 continue;
             }
 
-            if (state.Killed || state.Finished)
+            // A kept tween stays until it is killed or its object is destroyed.
+            if (state.Killed || (state.Finished && (state.AutoKill || state.Owner is { IsAlive: false })))
             {
                 Release(state);
                 continue;

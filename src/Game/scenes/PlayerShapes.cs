@@ -27,7 +27,7 @@ internal sealed class PlayerShapes
     public Material Arrow { get; } = new("Arrow", Color.FromBytes(0xFF, 0xE2, 0x96)) { Unlit = true };
 
     /// <summary>A rival's ring: faint, in its own colour.</summary>
-    public static Material RivalRing(Color colour) => new("RivalRing", colour.WithAlpha(0.38f)) { Unlit = true };
+    public static Material RivalRing(Color colour) => new("RivalRing", colour.WithAlpha(0.24f)) { Unlit = true };
 
     private static Mesh BuildRing()
     {

@@ -245,4 +245,63 @@ public sealed class TweenTests : IDisposable
         _host.Step(2);
         Assert.Equal(1, called);
     }
+    [Fact]
+    public void A_spin_turns_all_the_way_round_about_the_objects_own_axis_and_loops()
+    {
+        var thing = NewTransform();
+        thing.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
+        var start = thing.LocalRotation;
+        thing.TweenLocalSpin(Vector3.UnitY, 360f, 1f).SetEase(Ease.Linear).SetLoops(-1);
+
+        _host.Step(5);
+        // Half a turn about the object's own up, which its tilt has laid along world z.
+        Assert.Equal(180f, QuaternionMath.Angle(start, thing.LocalRotation), 2);
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitX, thing.LocalRotation), -Vector3.UnitX) < 1e-3f);
+        _host.Step(5);
+        Assert.True(QuaternionMath.Angle(start, thing.LocalRotation) < 0.1f);
+        _host.Step(2);
+        Assert.Equal(72f, QuaternionMath.Angle(start, thing.LocalRotation), 2);
+        Assert.Equal(1, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_kept_move_goes_again_from_where_it_stands_to_a_new_end_at_its_own_speed()
+    {
+        var thing = NewTransform();
+        var tween = thing.TweenMove(new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).SetAutoKill(false).SetSpeed(2f).OnComplete(() => _log.Add("done"));
+
+        _host.Step(3);
+        Assert.Equal(6f, thing.Position.X, 3);
+        _host.Step(3);
+        Assert.Equal(10f, thing.Position.X, 3);
+        Assert.Equal(["done"], _log);
+        Assert.False(tween.IsActive);
+
+        // Completed but kept: a new end starts it again from here, over its whole duration.
+        tween.ChangeEndValue(new Vector3(10f, 0f, 10f)).SetSpeed(1f);
+        _host.Step(5);
+        Assert.Equal(new Vector3(10f, 0f, 5f), thing.Position);
+        Assert.True(tween.IsActive);
+
+        Tweens.Kill(thing);
+        _host.Step();
+        Assert.False(tween.IsActive);
+        tween.ChangeEndValue(Vector3.Zero);
+        _host.Step(3);
+        Assert.Equal(new Vector3(10f, 0f, 5f), thing.Position);
+    }
+
+    [Fact]
+    public void A_kept_tween_dies_with_its_object()
+    {
+        var thing = NewTransform();
+        var tween = thing.TweenMove(Vector3.One, 0.1f).SetAutoKill(false);
+        _host.Step(2);
+        Object.Destroy(thing.GameObject);
+        _host.Step(2);
+
+        tween.ChangeEndValue(Vector3.Zero);
+        Assert.False(tween.IsActive);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }

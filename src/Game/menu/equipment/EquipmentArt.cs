@@ -48,6 +48,16 @@ internal static class EquipmentArt
 
     private static Vector2 V(float x, float y) => new(x, y);
 
+    /// <summary>The tile frame: a white rim around a half-grey plate, sliced so its corners keep their size.</summary>
+    public static Sprite Frame()
+    {
+        const int Size = 96;
+        var painter = new Painter(Size, Size);
+        painter.Box(50f, 50f, 100f, 100f, 26f, Color.White);
+        painter.Box(50f, 50f, 80f, 80f, 17f, new Color(0.5f, 0.5f, 0.5f));
+        return painter.ToSprite(EquipmentPictures.FrameKey, new Vector4(30f));
+    }
+
     public static void YewLongbow(Painter p)
     {
         p.Rim(Rim, RimWidth);

@@ -45,13 +45,9 @@ public sealed class EquipmentGrid : Behaviour
 
     public event Action<InteractableButton>? OnEquipmentPieceClicked;
 
-    public bool IsMergeGrid => _isMergeGrid;
-
     public int CurrentSortingMode => _currentSortingMode;
 
     internal RectTransform? InventoryContainer => _inventoryContainer;
-
-    internal EquipmentPieceButton? Template => _equipmentPieceButtonPrefab;
 
     /// <summary>The side of a cell as last fitted to the screen, in canvas units.</summary>
     internal float CellSide => BaseCellSize * _scaleFactor;

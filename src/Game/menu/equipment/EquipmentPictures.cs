@@ -16,6 +16,7 @@ public static class EquipmentPictures
     public const string ArrowKey = "equipment/arrow";
     public const string AttackKey = "equipment/attack";
     public const string HealthKey = "equipment/health";
+    public const string FrameKey = "equipment/frame";
 
     private const int PieceSize = 160;
     private const int HintSize = 96;
@@ -71,7 +72,12 @@ public static class EquipmentPictures
         {
             Pictures.Register(key, size, paint);
         }
+
+        Pictures.Register(FrameKey, EquipmentArt.Frame);
     }
+
+    /// <summary>A tile's frame, sliced: white where the rarity's colour shows, grey where its darker plate does.</summary>
+    public static Sprite Frame => Pictures.Get(FrameKey);
 
     public static Sprite Banner => Pictures.Get(BannerKey);
 

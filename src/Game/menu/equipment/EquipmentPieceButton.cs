@@ -107,6 +107,9 @@ public sealed class EquipmentPieceButton : InteractableButton
             _levelText.Value = isDetailPopup
                 ? string.Format(CultureInfo.InvariantCulture, "{0} {1}{2}{3}", LevelLong, _slotLevel + 1, Bar, _maxSlotLevel)
                 : _isSlot ? LevelShort + (_slotLevel + 1).ToString(CultureInfo.InvariantCulture) : string.Empty;
+
+            // An empty label costs nothing to draw when it is not drawn at all (grids hold hundreds).
+            _levelText.Enabled = _levelText.Value.Length > 0;
         }
 
         if (_pieceIcon != null)

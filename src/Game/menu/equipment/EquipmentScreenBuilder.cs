@@ -63,7 +63,7 @@ public static class EquipmentScreenBuilder
         var grid = BuildGrid("Inventory", tab, template, sortButton, top: 1075f);
 
         var animation = BuildMergeAnimation(popups, popupController, template, grid);
-        var merge = BuildMergeScreen(popups, popupController, template, animation, out var mergeGrid);
+        var merge = BuildMergeScreen(popups, popupController, template, animation);
         animation.Transform.SetAsLastSibling();
         var detail = BuildDetail(popups, popupController);
         detail.Transform.SetSiblingIndex(merge.Transform.SiblingIndex);
@@ -74,7 +74,6 @@ public static class EquipmentScreenBuilder
         var mergeAvailable = mergeButton.GameObject.AddComponent<MergeAvailableManager>();
         mergeAvailable.Configure(mergeBadge.GameObject, merge);
         mergeBadge.GameObject.SetActive(false);
-        _ = mergeGrid;
 
         if (badgePlace != null)
         {
@@ -194,16 +193,15 @@ public static class EquipmentScreenBuilder
         var title = EquipmentStyle.Label("Title", panel, TopCentre, new Vector2(0f, -458f), new Vector2(880f, 90f), string.Empty, EquipmentStyle.HeadingSize + 4f, EquipmentStyle.White, bold: true);
         var description = EquipmentStyle.Label("Description", panel, TopCentre, new Vector2(0f, -570f), new Vector2(840f, 140f), string.Empty, EquipmentStyle.BodySize - 2f, EquipmentStyle.SoftWhite);
         description.Wrap = true;
-        var stat = EquipmentStyle.Label("BaseStat", panel, TopCentre, new Vector2(0f, -680f), new Vector2(700f, 70f), string.Empty, EquipmentPieceDetail.BaseStatFontSize, EquipmentStyle.White, bold: true);
+        var stat = EquipmentStyle.Label("BaseStat", panel, TopCentre, new Vector2(0f, -695f), new Vector2(700f, 66f), string.Empty, EquipmentPieceDetail.BaseStatFontSize, EquipmentStyle.White, bold: true);
 
         var rows = new RarityTraitDescription[(int)EquipmentPieceRarity.Legendary];
-        var traits = EquipmentStyle.Placed("Traits", panel, TopCentre, new Vector2(0f, -885f), new Vector2(860f, 330f));
+        var traits = EquipmentStyle.Placed("Traits", panel, TopCentre, new Vector2(0f, -900f), new Vector2(860f, 330f));
         EquipmentStyle.Rounded(traits, EquipmentStyle.Well with { A = 0.7f });
         for (var i = 0; i < rows.Length; i++)
         {
             var row = EquipmentStyle.Placed($"Trait{i}", traits, TopCentre, new Vector2(0f, -48f - (i * 78f)), new Vector2(820f, 72f));
-            var rarityDot = EquipmentStyle.Icon("Rarity", row, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 30f, Sprites.Circle, GameContent.EquipmentLooks.ParsedRarityColors[i + 1]);
-            _ = rarityDot;
+            EquipmentStyle.Icon("Rarity", row, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 30f, Sprites.Circle, GameContent.EquipmentLooks.ParsedRarityColors[i + 1]);
             var label = EquipmentStyle.Label("Text", row, new Vector2(0f, 0.5f), new Vector2(420f, 0f), new Vector2(680f, 66f), string.Empty, EquipmentStyle.BodySize - 4f, EquipmentStyle.White, TextAnchor.MiddleLeft);
             var lockIcon = EquipmentStyle.Icon("Lock", row, new Vector2(1f, 0.5f), new Vector2(-36f, 0f), 46f, EquipmentPictures.Lock);
             rows[i] = row.GameObject.AddComponent<RarityTraitDescription>();
@@ -231,7 +229,7 @@ public static class EquipmentScreenBuilder
         return detail;
     }
 
-    private static EquipmentMergeScreen BuildMergeScreen(RectTransform popups, AnimatorController controller, EquipmentPieceButton template, MergeAnimationScreen animation, out EquipmentGrid grid)
+    private static EquipmentMergeScreen BuildMergeScreen(RectTransform popups, AnimatorController controller, EquipmentPieceButton template, MergeAnimationScreen animation)
     {
         var (root, content) = EquipmentStyle.PopupRoot("EquipmentMergeScreen", popups, controller);
         var background = EquipmentStyle.Backdrop("Background", content, EquipmentStyle.BackdropColor);
@@ -297,7 +295,7 @@ public static class EquipmentScreenBuilder
 
         var sortButton = EquipmentStyle.Button<EquipmentSortButton>("SortButton", panel, TopRight, new Vector2(-230f, -1050f), new Vector2(380f, 104f), "By Quality", primary: false, out var sortLabel);
         sortButton.Configure(sortLabel);
-        grid = BuildGrid("MergeGrid", panel, template, sortButton, top: 1120f, bottom: 24f);
+        var grid = BuildGrid("MergeGrid", panel, template, sortButton, top: 1120f, bottom: 24f);
 
         var flights = InterfaceBuilder.Stretched("Flights", content);
 

@@ -15,7 +15,6 @@ public static class EquipmentTiles
     public const float TileSide = EquipmentGrid.BaseCellSize;
 
     private const float PictureSide = 124f;
-    private const float Inset = 9f;
 
     /// <summary>The template of the menu's piece tiles (grids, merging, the merge animation).</summary>
     public static EquipmentPieceButton PieceTemplate() => Templates.Piece ??= BuildPieceTemplate(reward: false);
@@ -61,18 +60,16 @@ public static class EquipmentTiles
         var backgrounds = new GameObject[colors.Length];
         for (var i = 0; i < colors.Length; i++)
         {
+            // One sliced picture: the frame takes the rarity's colour, the plate inside a darker shade of it.
             var frame = InterfaceBuilder.Stretched($"Rarity{i}", filled);
-            EquipmentStyle.Rounded(frame, colors[i], EquipmentStyle.CornerRadius, takesTaps: true);
-            var plate = InterfaceBuilder.Stretched("Plate", frame, Inset);
-            EquipmentStyle.Rounded(plate, Color.Lerp(colors[i], EquipmentStyle.DeepNavy, 0.5f), EquipmentStyle.CornerRadius - 8);
+            var image = InterfaceBuilder.Image(frame, colors[i], EquipmentPictures.Frame);
+            image.Type = ImageType.Sliced;
             backgrounds[i] = frame.GameObject;
             frame.GameObject.SetActive(i == 0);
         }
 
         var picture = EquipmentStyle.Icon("Picture", filled, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), PictureSide, null);
-        var badge = EquipmentStyle.Placed("SlotBadge", filled, Vector2.Zero, new Vector2(34f, 34f), new Vector2(52f, 52f));
-        InterfaceBuilder.Image(badge, EquipmentStyle.DeepNavy with { A = 0.75f }, Sprites.Circle).RaycastTarget = false;
-        var slotIcon = EquipmentStyle.Icon("SlotIcon", badge, new Vector2(0.5f, 0.5f), Vector2.Zero, 38f, null);
+        var slotIcon = EquipmentStyle.Icon("SlotIcon", filled, Vector2.Zero, new Vector2(32f, 32f), 42f, null);
         var level = EquipmentStyle.Label("Level", filled, new Vector2(0.5f, 0f), new Vector2(18f, 30f), new Vector2(120f, 44f), string.Empty, 32f, EquipmentStyle.White, bold: true);
         var banner = EquipmentStyle.Icon("Banner", filled, new Vector2(0f, 1f), new Vector2(34f, -30f), 52f, EquipmentPictures.Banner);
 

@@ -34,9 +34,7 @@ public sealed class AISphericalMovement : SphericalMovement
     /// </summary>
     public void Initialize(Vector3 sphereCenter, float sphereRadius)
     {
-        _sphereCenter = sphereCenter;
-        _sphereRadius = sphereRadius;
-        _forwardDirection = VectorMath.Normalize(VectorMath.ProjectOnPlane(Transform.Forward, UpAt(Transform.Position)));
+        TakeSphere(sphereCenter, sphereRadius);
         _aiInputManager?.Initialize();
         AIInputManager_OnDragVector(StraightAhead);
     }
@@ -84,19 +82,7 @@ public sealed class AISphericalMovement : SphericalMovement
     }
 
     /// <summary>The hero's step, without the switch test (it listens only while on) and without steering from the input.</summary>
-    private void AIInputManager_OnDragVector(Vector2 input)
-    {
-        var up = UpAt(Transform.Position);
-        _forwardDirection = VectorMath.Normalize(VectorMath.ProjectOnPlane(Transform.Forward, up));
-        if (MathF.Abs(input.X) <= MinInputMovement && MathF.Abs(input.Y) <= MinInputMovement)
-        {
-            return;
-        }
-
-        var movement = CalculateMoveVector(new Vector3(input.X, 0f, input.Y));
-        MoveAroundSphere(movement);
-        FinishStep(movement);
-    }
+    private void AIInputManager_OnDragVector(Vector2 input) => StickStep(input);
 
     private void AIInputManager_OnDragStarted() => _isMoving = true;
 

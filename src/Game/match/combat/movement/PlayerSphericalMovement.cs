@@ -28,9 +28,7 @@ public sealed class PlayerSphericalMovement : SphericalMovement
     /// <summary>Takes the planet and the heading from where the hero stands (place it first), then switches on.</summary>
     public void Initialize(Vector3 sphereCenter, float sphereRadius)
     {
-        _sphereCenter = sphereCenter;
-        _sphereRadius = sphereRadius;
-        _forwardDirection = VectorMath.Normalize(VectorMath.ProjectOnPlane(Transform.Forward, UpAt(Transform.Position)));
+        TakeSphere(sphereCenter, sphereRadius);
         Enable();
     }
 
@@ -54,10 +52,7 @@ public sealed class PlayerSphericalMovement : SphericalMovement
         base.Disable();
     }
 
-    /// <summary>
-    /// One joystick step: the heading is refreshed from the root, a stick inside the small threshold moves
-    /// nothing, otherwise the step is taken, and the root is put back on the surface, turned and announced.
-    /// </summary>
+    /// <summary>One joystick step while switched on; any drag vector but zero counts as steering.</summary>
     internal void InputManager_OnDragVector(Vector2 input)
     {
         if (!_isEnabled)
@@ -66,21 +61,10 @@ public sealed class PlayerSphericalMovement : SphericalMovement
         }
 
         _isMoving = input.LengthSquared() >= ZeroVectorSquared;
-        if (!_isMoving)
+        if (_isMoving)
         {
-            return;
+            StickStep(input);
         }
-
-        var up = UpAt(Transform.Position);
-        _forwardDirection = VectorMath.Normalize(VectorMath.ProjectOnPlane(Transform.Forward, up));
-        if (MathF.Abs(input.X) <= MinInputMovement && MathF.Abs(input.Y) <= MinInputMovement)
-        {
-            return;
-        }
-
-        var movement = CalculateMoveVector(new Vector3(input.X, 0f, input.Y));
-        MoveAroundSphere(movement);
-        FinishStep(movement);
     }
 
     protected override void OnDestroy() => Detach();

@@ -173,8 +173,34 @@ public abstract class SphericalMovement : EnablerComponent
     /// <summary>Looks along the heading, kept exactly, with the new up made square to it.</summary>
     protected void RotateToNewForwardDirection(Vector3 newUpDirection) => Transform.Rotation = QuaternionMath.LookRotation(_forwardDirection, newUpDirection);
 
+    /// <summary>Takes the planet and the heading from where the player stands (it is placed first).</summary>
+    protected void TakeSphere(Vector3 sphereCenter, float sphereRadius)
+    {
+        _sphereCenter = sphereCenter;
+        _sphereRadius = sphereRadius;
+        _forwardDirection = VectorMath.Normalize(VectorMath.ProjectOnPlane(Transform.Forward, UpAt(Transform.Position)));
+    }
+
+    /// <summary>
+    /// One stick step, the hero's and the rivals' alike: the heading is refreshed from the root, a stick inside
+    /// the small threshold moves nothing, otherwise the step is taken and the root put back on the surface,
+    /// turned and announced.
+    /// </summary>
+    protected void StickStep(Vector2 input)
+    {
+        _forwardDirection = VectorMath.Normalize(VectorMath.ProjectOnPlane(Transform.Forward, UpAt(Transform.Position)));
+        if (MathF.Abs(input.X) <= MinInputMovement && MathF.Abs(input.Y) <= MinInputMovement)
+        {
+            return;
+        }
+
+        var movement = CalculateMoveVector(new Vector3(input.X, 0f, input.Y));
+        MoveAroundSphere(movement);
+        FinishStep(movement);
+    }
+
     /// <summary>Back on the surface, turned, and the step announced: what follows every step, moved or not.</summary>
-    protected void FinishStep(Vector3 movement)
+    private void FinishStep(Vector3 movement)
     {
         var newUp = UpAt(Transform.Position);
         RepositionIntoSphereSurface(newUp);

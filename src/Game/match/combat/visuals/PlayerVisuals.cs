@@ -17,6 +17,8 @@ public sealed class PlayerVisuals : Behaviour
     public const string SpeedParameter = "Speed";
     public const string BossPowerTrigger = "BossPower";
 
+    private static readonly int SpeedId = Animator.StringToHash(SpeedParameter);
+
     private Transform? _visuals;
     private Animator? _animator;
     private GameObject? _levelUpVfx;
@@ -46,6 +48,10 @@ public sealed class PlayerVisuals : Behaviour
     // The model's own turn about its up axis, which the arrow (its child) takes off its aim.
     [NotCopied]
     private float _modelAngle;
+
+    // The range the disc was last laid out for: the per-frame resize only writes when the range changed.
+    [NotCopied]
+    private float _laidOutRange = float.NaN;
 
     [NotCopied]
     private RankingManager? _ranking;
@@ -99,6 +105,7 @@ public sealed class PlayerVisuals : Behaviour
         _playerIndex = playerIndex;
         _sphereRadius = sphereRadius;
         _initialAttackRange = playerDetectedDistance;
+        _laidOutRange = float.NaN;
         IncrementAttackRange(playerDetectedDistance);
         _crownIcon?.SetActive(playerIndex == Player.HumanPlayerIndex);
         Detach();
@@ -133,7 +140,7 @@ public sealed class PlayerVisuals : Behaviour
         _animator?.SetTrigger(AttackTrigger);
     }
 
-    public void SetSpeed(float speed) => _animator?.SetInteger(SpeedParameter, (int)speed);
+    public void SetSpeed(float speed) => _animator?.SetInteger(SpeedId, (int)speed);
 
     /// <summary>
     /// Lays the disc of radius r on the ground: a flat disc touching a sphere of radius R meets it at its rim
@@ -143,11 +150,12 @@ public sealed class PlayerVisuals : Behaviour
     {
         var r = newAttackRangeRadius;
         var planet = _sphereRadius;
-        if (r > planet)
+        if (r > planet || r == _laidOutRange)
         {
             return;
         }
 
+        _laidOutRange = r;
         if (_detectionCircle != null)
         {
             var sagitta = planet - MathF.Sqrt((planet * planet) - (r * r));
