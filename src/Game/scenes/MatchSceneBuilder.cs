@@ -4,6 +4,7 @@ using Application.Data.Talents;
 using Game.Cameras;
 using Game.Controls;
 using Game.Drops;
+using Game.EnemyUnit;
 using Game.Flow;
 using Game.PlayerUnit;
 using Game.Pool;
@@ -41,6 +42,7 @@ public static class MatchSceneBuilder
         var pool = BuildPool(templates);
         var (joystick, input) = BuildControls(MatchContent.Controls);
         var players = BuildPlayers();
+        new GameObject("EnemyManager").AddComponent<EnemyManager>();
         var starter = new GameObject("MatchWorldStarter").AddComponent<MatchWorldStarter>();
         starter.Configure(templates.Planet, pool, joystick, input, rig);
         starter.ConfigurePlayers(players, cameraManager);

@@ -19,6 +19,15 @@ public sealed class UIManager : Behaviour
     [NotCopied]
     private readonly List<PlayerSkillData> _offeredSkills = new();
 
+    [NotCopied]
+    private bool _isMiniBossIndicatorEnabled;
+
+    [NotCopied]
+    private bool _isBossIndicatorEnabled;
+
+    [NotCopied]
+    private (int PlayerIndex, string BossName) _lastBossKillStatus = (-1, string.Empty);
+
     /// <summary>The scene's hub; null before one is made and after its scene ends.</summary>
     public static UIManager? Instance { get; private set; }
 
@@ -49,6 +58,25 @@ public sealed class UIManager : Behaviour
     public float GetTimeBetweenSkillSelection() => _timeBetweenSkillSelection;
 
     public int GetAmountOfSkillsToChoose() => AmountOfSkillsToChoose;
+
+    /// <summary>Whether the off-screen markers of the mini-boss and the boss are on.</summary>
+    public bool IsMiniBossIndicatorEnabled => _isMiniBossIndicatorEnabled;
+
+    public bool IsBossIndicatorEnabled => _isBossIndicatorEnabled;
+
+    /// <summary>The last rival toasted for a boss kill: its index and the boss's name (-1 and empty before any).</summary>
+    public (int PlayerIndex, string BossName) LastBossKillStatus => _lastBossKillStatus;
+
+    public void EnableMiniBossIndicator() => _isMiniBossIndicatorEnabled = true;
+
+    public void DisableMiniBossIndicator() => _isMiniBossIndicatorEnabled = false;
+
+    public void EnableBossIndicator() => _isBossIndicatorEnabled = true;
+
+    public void DisableBossIndicator() => _isBossIndicatorEnabled = false;
+
+    /// <summary>The toast of a rival that beat a boss; noted until the toasts exist.</summary>
+    public void ShowPlayerKilledBossStatusPanel(int playerIndex, string bossName) => _lastBossKillStatus = (playerIndex, bossName);
 
     /// <summary>The panel's pick: the choice closes and the pick is relayed.</summary>
     internal void SkillSelectionPanel_OnSkillSelected(PlayerSkillData? skill)
