@@ -634,7 +634,12 @@ public sealed class EnemyManager : EnablerComponent
         var up = transform.Up;
         if (DropManager.Instance is { } drops)
         {
-            StartCoroutine(drops.GiveXpDropPrefabs(enemy.TagXp(), position, rotation, up, !enemy.IsBoss()));
+            if (Random.Value <= drops.GetHpDropSpawnChance())
+            {
+                drops.SpawnHpDrop(position, rotation, up);
+            }
+
+            drops.GiveXpDropPrefabs(enemy.TagXp(), position, rotation, up, !enemy.IsBoss());
         }
 
         if (enemy.GetEnemyPrefab() is { } prefab)
