@@ -42,6 +42,7 @@ public static class MatchSceneBuilder
         var (joystick, input) = BuildControls(MatchContent.Controls);
         var players = BuildPlayers();
         MatchInterfaceBuilder.Build();
+        new GameObject("EnemyManager").AddComponent<EnemyManager>();
         var starter = new GameObject("MatchWorldStarter").AddComponent<MatchWorldStarter>();
         starter.Configure(templates.Planet, pool, joystick, input, rig);
         starter.ConfigurePlayers(players, cameraManager);
@@ -144,7 +145,6 @@ public static class MatchSceneBuilder
         managers.AddComponent<MatchManager>().ConfigureBossPower(power.InvulnerabilityDuration, power.Duration, power.XpGainMultiplier, power.AttackMultiplier, power.MaxHpMultiplier, power.AttackRangeMultiplier, power.MovementSpeedMultiplier);
         managers.AddComponent<RankingManager>();
         managers.AddComponent<RewardManager>();
-        managers.AddComponent<EnemyManager>();
         managers.AddComponent<DropManager>();
 
         var playerObject = new GameObject("PlayerManager");

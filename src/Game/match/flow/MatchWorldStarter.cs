@@ -2,6 +2,7 @@ using System.Collections;
 using Application.Widgets;
 using Game.Cameras;
 using Game.Controls;
+using Game.EnemyUnit;
 using Game.PlayerUnit;
 using Game.Pool;
 using UI.Match;
@@ -10,9 +11,9 @@ namespace Game.Flow;
 
 /// <summary>
 /// Starts the match world when its scene starts, in the match's own order: the pool, the joystick, the
-/// input, the planet, the players, the camera, the interface and the ranking; then the opening (the camera close to the
-/// hero while the screen uncovers, gliding out to the attack range) as the finger and the players are let
-/// go. The match's controller takes this over once it exists.
+/// input, the planet, the enemies' registry, the players, the camera, the interface and the ranking; then the opening (the
+/// camera close to the hero while the screen uncovers, gliding out to the attack range) as the finger, the
+/// players, the clock and the enemies are let go. The match's controller takes this over once it exists.
 /// </summary>
 public sealed class MatchWorldStarter : Behaviour
 {
@@ -64,6 +65,11 @@ public sealed class MatchWorldStarter : Behaviour
             _planet = planet.GetComponent<Planet>();
         }
 
+        if (_planet != null)
+        {
+            EnemyManager.Instance?.Initialize(_planet.Transform.Position, _planet.GetPlanetRadius());
+        }
+
         var hero = StartPlayers();
         if (hero != null && _cameraManager != null)
         {
@@ -78,6 +84,23 @@ public sealed class MatchWorldStarter : Behaviour
         _inputManager?.Enable();
         _joystick?.Enable();
         _playerManager?.Enable();
+        StartTimeline();
+    }
+
+    /// <summary>The clock counting, the enemies on and the first batch on its way.</summary>
+    private static void StartTimeline()
+    {
+        if (MatchManager.Instance is { } match)
+        {
+            match.Initialize();
+            match.StartGame();
+        }
+
+        if (EnemyManager.Instance is { } enemies)
+        {
+            enemies.Enable();
+            enemies.SpawnInitialBatch();
+        }
     }
 
     private static void RevealScreen()
