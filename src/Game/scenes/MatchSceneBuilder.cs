@@ -145,7 +145,7 @@ public static class MatchSceneBuilder
         managers.AddComponent<MatchManager>().ConfigureBossPower(power.InvulnerabilityDuration, power.Duration, power.XpGainMultiplier, power.AttackMultiplier, power.MaxHpMultiplier, power.AttackRangeMultiplier, power.MovementSpeedMultiplier);
         managers.AddComponent<UIManager>().Configure(MatchContent.Interface.TimeBetweenSkillSelection);
         managers.AddComponent<RankingManager>();
-        managers.AddComponent<DropManager>();
+        ConfigureDrops(managers.AddComponent<DropManager>());
 
         var playerObject = new GameObject("PlayerManager");
         var heroes = playerObject.AddComponent<HeroPrefabManager>();
@@ -161,6 +161,14 @@ public static class MatchSceneBuilder
         return manager;
     }
 
+    /// <summary>The drop tables and the pickups' templates; the drop manager registers them in the pool when the match starts.</summary>
+    private static void ConfigureDrops(DropManager drops)
+    {
+        var data = MatchContent.Drops;
+        var templates = CombatTemplates.Current;
+        drops.Configure(data.HpDropSpawnChance, data.HpDropHealingPercentage, templates.HpDrop, templates.Tags, data.ScatteredTagsDelayBetweenDrops, data.MinAmountOfDroppedTags);
+    }
+
     private static ObjectPool BuildPool(MatchTemplates templates)
     {
         var pooled = new List<PoolConfigObject>();
@@ -170,6 +178,7 @@ public static class MatchSceneBuilder
         }
 
         pooled.AddRange(PlayerTemplates.Current.PooledTemplates());
+        pooled.AddRange(CombatTemplates.Current.PooledTemplates());
         var pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
         pool.Configure(pooled);
         CheckUnitTemplates(pooled, MatchContent.Units.Units.Select(unit => templates.WanderingUnit(unit.Name)));

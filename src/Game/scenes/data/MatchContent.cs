@@ -19,6 +19,8 @@ public static class MatchContent
     public const string CameraFile = "match/camera.json";
     public const string TimelineFile = "match/timeline.json";
     public const string InterfaceFile = "match/interface.json";
+    public const string AttacksFile = "match/attacks.json";
+    public const string DropsFile = "match/drops.json";
 
     public static MatchWorldData World => Records.World ??= Load<MatchWorldData>(WorldFile, static (r, f) => r.Validate(f));
 
@@ -38,6 +40,10 @@ public static class MatchContent
 
     public static InterfaceData Interface => Records.Interface ??= Load<InterfaceData>(InterfaceFile, static (r, f) => r.Validate(f));
 
+    public static AttacksData Attacks => Records.Attacks ??= Load<AttacksData>(AttacksFile, static (r, f) => r.Validate(f));
+
+    public static DropsData Drops => Records.Drops ??= Load<DropsData>(DropsFile, static (r, f) => r.Validate(f));
+
     public static void LoadAll()
     {
         _ = World;
@@ -49,6 +55,8 @@ public static class MatchContent
         _ = Camera;
         _ = Timeline;
         _ = Interface;
+        _ = Attacks;
+        _ = Drops;
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
     }
 
@@ -84,7 +92,9 @@ public static class MatchContent
         UnitTemplatesData? units = null,
         PlayersData? players = null,
         SkillsData? skills = null,
-        CameraData? camera = null)
+        CameraData? camera = null,
+        AttacksData? attacks = null,
+        DropsData? drops = null)
     {
         var records = Records;
         records.World = world ?? records.World;
@@ -93,6 +103,8 @@ public static class MatchContent
         records.Players = players ?? records.Players;
         records.Skills = skills ?? records.Skills;
         records.Camera = camera ?? records.Camera;
+        records.Attacks = attacks ?? records.Attacks;
+        records.Drops = drops ?? records.Drops;
     }
 
     /// <summary>Reads and checks a record file as the loaders do; tests use it on fixtures.</summary>
@@ -126,5 +138,9 @@ public static class MatchContent
         public MatchTimelineData? Timeline { get; set; }
 
         public InterfaceData? Interface { get; set; }
+
+        public AttacksData? Attacks { get; set; }
+
+        public DropsData? Drops { get; set; }
     }
 }
