@@ -11,7 +11,6 @@ using Game.Pool;
 using Game.Skills;
 using Game.Units;
 using Scenes.Data;
-using UI.Match;
 
 namespace Scenes;
 
@@ -42,6 +41,7 @@ public static class MatchSceneBuilder
         var pool = BuildPool(templates);
         var (joystick, input) = BuildControls(MatchContent.Controls);
         var players = BuildPlayers();
+        MatchInterfaceBuilder.Build();
         new GameObject("EnemyManager").AddComponent<EnemyManager>();
         var starter = new GameObject("MatchWorldStarter").AddComponent<MatchWorldStarter>();
         starter.Configure(templates.Planet, pool, joystick, input, rig);
@@ -143,8 +143,8 @@ public static class MatchSceneBuilder
         managers.AddComponent<SkillManager>().Configure(MatchContent.Skills.Skills);
         var power = MatchContent.Timeline.BossPower;
         managers.AddComponent<MatchManager>().ConfigureBossPower(power.InvulnerabilityDuration, power.Duration, power.XpGainMultiplier, power.AttackMultiplier, power.MaxHpMultiplier, power.AttackRangeMultiplier, power.MovementSpeedMultiplier);
-        managers.AddComponent<UIManager>().Configure(MatchContent.Interface.TimeBetweenSkillSelection);
         managers.AddComponent<RankingManager>();
+        managers.AddComponent<RewardManager>();
         ConfigureDrops(managers.AddComponent<DropManager>());
 
         var playerObject = new GameObject("PlayerManager");

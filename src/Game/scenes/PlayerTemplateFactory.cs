@@ -29,7 +29,7 @@ internal static class PlayerTemplateFactory
 
     // Heights over the feet of the parts hung on a figure about 1.6 units tall.
     private const float CrownHeight = 1.78f;
-    private const float NameHeight = 2.35f;
+    private const float NameHeight = 2.95f;
     private const float BarHeight = 2.05f;
     private const float NumbersHeight = 1.9f;
 
@@ -113,6 +113,7 @@ internal static class PlayerTemplateFactory
         var model = figure.Transform.Find(ModelPath)!;
         var unitVisuals = figure.AddComponent<UnitVisuals>();
         var bar = Child("HealthBar", root.Transform, new Vector3(0f, BarHeight, 0f)).GameObject.AddComponent<HealthBar>();
+        bar.IsPlayerBar = true;
         var numbers = Child("NumbersPoint", root.Transform, new Vector3(0f, NumbersHeight, 0f));
         unitVisuals.ConfigureModel(model.GetComponentsInChildren<Renderer>(includeInactive: true), bar, shared.Ragdoll($"{name}Fallen", weapon, fallenPalette));
         unitVisuals.ConfigureNumbers(MatchTemplates.Current.Numbers, numbers, body.NumberSpawnDelay, body.NumberPrewarm);
@@ -166,7 +167,7 @@ internal static class PlayerTemplateFactory
             XpNumberPoint = numbers,
             XpNumberPrewarm = body.XpNumberPrewarm,
             DetectionCircleUpdateEveryFrame = body.DetectionCircleUpdateEveryFrame,
-            LevelIndicator = Child("LevelIndicator", root.Transform, new Vector3(0f, NameHeight, 0f)).GameObject.AddComponent<PlayerLevelIndicator>(),
+            LevelIndicator = Child("LevelIndicator", root.Transform, new Vector3(0f, BarHeight, 0f)).GameObject.AddComponent<PlayerLevelIndicator>(),
             CameraImpulseSource = impulse,
         });
         return root;

@@ -8,8 +8,8 @@ namespace Game.Flow;
 /// The match's timeline: the clock, the seconds passed, the stages active at each whole second and the
 /// arrivals of the mini-boss and the boss; the enemy kinds of each stage with their caps, the spawning
 /// interval and the initial batch that the enemies' registry copies; the boss-power values the players
-/// read when a boss falls to them. The interface's timer, warnings and the stages' looks join it with the
-/// match flow.
+/// read when a boss falls to them; the interface's timer at every second. The warnings and the stages' looks
+/// join it with the match flow.
 /// </summary>
 public sealed class MatchManager : Behaviour
 {
@@ -90,6 +90,7 @@ public sealed class MatchManager : Behaviour
         }
 
         _matchCountDown.SetTotalTime(_totalGameTimeStamp);
+        UIManager.Instance?.UpdateCountDownPanel(_matchCountDown.GetRemainingTime());
     }
 
     public void StartGame() => _matchCountDown?.StartCounting();
@@ -190,6 +191,11 @@ public sealed class MatchManager : Behaviour
     /// <summary>One whole second: the arrivals of its second, then the stages active now.</summary>
     private void MatchCountDown_OnSecondPassed()
     {
+        if (_matchCountDown != null)
+        {
+            UIManager.Instance?.UpdateCountDownPanel(_matchCountDown.GetRemainingTime());
+        }
+
         _secondsPassed++;
         var s = _secondsPassed;
         if (s == _miniBossArrivalTime && EnemyManager.Instance is { } miniBossSpawner)

@@ -5,12 +5,13 @@ using Game.Controls;
 using Game.EnemyUnit;
 using Game.PlayerUnit;
 using Game.Pool;
+using UI.Match;
 
 namespace Game.Flow;
 
 /// <summary>
 /// Starts the match world when its scene starts, in the match's own order: the pool, the joystick, the
-/// input, the planet, the enemies' registry, the players, the camera and the ranking; then the opening (the
+/// input, the planet, the enemies' registry, the players, the camera, the interface and the ranking; then the opening (the
 /// camera close to the hero while the screen uncovers, gliding out to the attack range) as the finger, the
 /// players, the clock and the enemies are let go. The match's controller takes this over once it exists.
 /// </summary>
@@ -126,6 +127,7 @@ public sealed class MatchWorldStarter : Behaviour
         }
 
         _cameraManager?.Initialize();
+        UIManager.Instance?.Initialize(_planet.Transform.Position);
         if (RankingManager.Instance is { } ranking)
         {
             ranking.Initialize(_playerManager.GetPlayersList());
