@@ -198,7 +198,7 @@ public static class MatchSceneBuilder
         BuildTimeline(managers.AddComponent<MatchManager>(), MatchContent.Timeline);
         managers.AddComponent<RankingManager>();
         managers.AddComponent<RewardManager>();
-        managers.AddComponent<DropManager>();
+        ConfigureDrops(managers.AddComponent<DropManager>());
 
         var playerObject = new GameObject("PlayerManager");
         var heroes = playerObject.AddComponent<HeroPrefabManager>();
@@ -226,6 +226,14 @@ public static class MatchSceneBuilder
         static StageRoster Stage(TimelineStageData stage) => new([], 0, stage.StartTime, stage.EndTime, 0, 0);
     }
 
+    /// <summary>The drop tables and the pickups' templates; the drop manager registers them in the pool when the match starts.</summary>
+    private static void ConfigureDrops(DropManager drops)
+    {
+        var data = MatchContent.Drops;
+        var templates = CombatTemplates.Current;
+        drops.Configure(data.HpDropSpawnChance, data.HpDropHealingPercentage, templates.HpDrop, templates.Tags, data.ScatteredTagsDelayBetweenDrops, data.MinAmountOfDroppedTags);
+    }
+
     private static ObjectPool BuildPool(MatchTemplates templates)
     {
         var pooled = new List<PoolConfigObject>();
@@ -235,6 +243,7 @@ public static class MatchSceneBuilder
         }
 
         pooled.AddRange(PlayerTemplates.Current.PooledTemplates());
+        pooled.AddRange(CombatTemplates.Current.PooledTemplates());
         var pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
         pool.Configure(pooled);
         CheckUnitTemplates(pooled, MatchContent.Units.Units.Select(unit => templates.WanderingUnit(unit.Name)));

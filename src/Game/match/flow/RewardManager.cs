@@ -111,6 +111,15 @@ public sealed class RewardManager : Behaviour
         return string.Format(CultureInfo.InvariantCulture, RewardsJsonFormat, _goldWon, _trophiesWon, materials);
     }
 
+    /// <summary>Sets what the results show without granting anything (the results' own tests use it).</summary>
+    internal void SetGrantedRewards(int gold, int trophies, Dictionary<EquipmentPieceType, int> materials, List<EquipmentPieceInstance> pieces)
+    {
+        _goldWon = gold;
+        _trophiesWon = trophies;
+        _equipmentMaterialsRewards = materials;
+        _equipmentPiecesRewards = pieces;
+    }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
