@@ -11,7 +11,7 @@ using Scenes.Data;
 namespace Game.Tests.Match.Combat;
 
 /// <summary>
-/// The real match scene, reached the way the game reaches it, with the hero of the given weapon (alone unless
+/// The real match scene, reached the way the game reaches it and played past its opening, with the hero of the given weapon (alone unless
 /// rivals are asked for) and an enemy template on the authored "Grunt" body that stands where it is put. The
 /// hero stands still, so it attacks whatever comes in range; the enemies do not walk.
 /// </summary>
@@ -40,6 +40,7 @@ internal sealed class CombatStage : IDisposable
         EquipmentDataManager.Instance.EquipPiece(piece);
         Host.Runtime.LoadSceneNow((int)SceneEnum.Game);
         Host.Step();
+        Assert.True(Host.RunUntil(() => GameManager.Instance?.State == MatchState.Running, 600), "the match starts after its opening");
         EnemyTemplate = BuildEnemyTemplate(enemyHitCooldown);
         ObjectPool.Instance!.RegisterPrefab(EnemyTemplate.GameObject, 4);
         Center = FindPlanet().Transform.Position;
