@@ -19,6 +19,7 @@ public static class MatchContent
     public const string CameraFile = "match/camera.json";
     public const string TimelineFile = "match/timeline.json";
     public const string InterfaceFile = "match/interface.json";
+    public const string EnvironmentFile = "match/environment.json";
     public const string AttacksFile = "match/attacks.json";
     public const string DropsFile = "match/drops.json";
 
@@ -40,6 +41,7 @@ public static class MatchContent
 
     public static InterfaceData Interface => Records.Interface ??= Load<InterfaceData>(InterfaceFile, static (r, f) => r.Validate(f));
 
+    public static EnvironmentData Environment => Records.Environment ??= Load<EnvironmentData>(EnvironmentFile, static (r, f) => r.Validate(f));
     public static AttacksData Attacks => Records.Attacks ??= Load<AttacksData>(AttacksFile, static (r, f) => r.Validate(f));
 
     public static DropsData Drops => Records.Drops ??= Load<DropsData>(DropsFile, static (r, f) => r.Validate(f));
@@ -55,8 +57,10 @@ public static class MatchContent
         _ = Camera;
         _ = Timeline;
         _ = Interface;
+        _ = Environment;
         _ = Attacks;
         _ = Drops;
+        Timeline.CheckAgainst(TimelineFile, Interface.BossWarning.Duration, InterfaceFile, Environment.TransitionsDuration, EnvironmentFile);
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
     }
 
@@ -93,6 +97,8 @@ public static class MatchContent
         PlayersData? players = null,
         SkillsData? skills = null,
         CameraData? camera = null,
+        MatchTimelineData? timeline = null,
+        EnvironmentData? environment = null,
         AttacksData? attacks = null,
         DropsData? drops = null)
     {
@@ -103,6 +109,8 @@ public static class MatchContent
         records.Players = players ?? records.Players;
         records.Skills = skills ?? records.Skills;
         records.Camera = camera ?? records.Camera;
+        records.Timeline = timeline ?? records.Timeline;
+        records.Environment = environment ?? records.Environment;
         records.Attacks = attacks ?? records.Attacks;
         records.Drops = drops ?? records.Drops;
     }
@@ -139,6 +147,7 @@ public static class MatchContent
 
         public InterfaceData? Interface { get; set; }
 
+        public EnvironmentData? Environment { get; set; }
         public AttacksData? Attacks { get; set; }
 
         public DropsData? Drops { get; set; }

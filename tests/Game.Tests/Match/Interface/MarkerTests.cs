@@ -15,7 +15,7 @@ public sealed class MarkerTests : IDisposable
 
     public MarkerTests()
     {
-        _center = Object.FindFirstObjectByType<MatchWorldStarter>()!.Planet!.Transform.Position;
+        _center = GameManager.Instance!.Planet!.Transform.Position;
         _target = new GameObject("Target").Transform;
 
         // A marker of the match's make on the match's canvas, following a point the test moves.

@@ -7,7 +7,12 @@ public sealed class OptionsAndLeaveTests : IDisposable
     private readonly InterfaceStage _stage = new();
     private int _leaves;
 
-    public OptionsAndLeaveTests() => _stage.Hub.OnLeaveButtonClicked += () => _leaves++;
+    public OptionsAndLeaveTests()
+    {
+        // The hub's own chain, without the match controller, which would leave the scene after a confirmation.
+        Object.Destroy(Game.Flow.GameManager.Instance!);
+        _stage.Hub.OnLeaveButtonClicked += () => _leaves++;
+    }
 
     public void Dispose() => _stage.Dispose();
 
