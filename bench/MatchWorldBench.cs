@@ -88,6 +88,8 @@ public static class MatchWorldBench
             }
         }
 
+        // The players' share is the median of each round's difference: a round's two runs follow each other.
+        var playersShares = unitTimes.Zip(withoutPlayersTimes, (with, without) => with - without).Order().ToArray();
         Array.Sort(unitTimes);
         Array.Sort(withoutPlayersTimes);
         Array.Sort(bareTimes);
@@ -99,7 +101,7 @@ public static class MatchWorldBench
         Measure.Print("match world, headless: frame time 99th percentile", units.P99Ms, "ms");
         Measure.Print("match world, headless: frame allocated", units.BytesPerFrame, "bytes");
         Measure.Print("match world, headless: without the players frame time", withoutPlayersMedian, "ms");
-        Measure.Print("match world, headless: players' share", unitMedian - withoutPlayersMedian, "ms");
+        Measure.Print("match world, headless: players' share", playersShares[Rounds / 2], "ms");
         Measure.Print("match world, headless: hero walked", walked, "units");
         Measure.Print("match world, headless: hero walk expected", walkExpected, "units");
         Measure.Print("match world, headless: largest distance off the surface", offSurface, "units");

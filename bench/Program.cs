@@ -5,7 +5,7 @@ if (args is [StartupBench.BareWindowArgument])
     return StartupBench.BareWindow();
 }
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, startup, settings, tutorial, equipment, match-world, menu, menu-window.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, startup, settings, tutorial, equipment, match-world, menu, menu-window, match-ui.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -24,6 +24,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["startup"] = StartupBench.Run,
     ["menu"] = MenuBench.Run,
     ["menu-window"] = MenuWindowBench.Run,
+    ["match-ui"] = MatchInterfaceBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

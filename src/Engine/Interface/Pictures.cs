@@ -29,6 +29,12 @@ public static class Pictures
     /// <summary>The picture of a registered key, painted the first time it is asked for.</summary>
     public static Sprite Get(string key)
     {
+        // A picture made before is looked up without building the maker's closure.
+        if (Made.TryGetValue(key, out var made))
+        {
+            return made.Value;
+        }
+
         if (!Makers.TryGetValue(key, out var make))
         {
             throw new KeyNotFoundException($"No picture is registered under the key \"{key}\".");
@@ -50,8 +56,11 @@ public static class Pictures
     /// </summary>
     public static void PaintAhead(IEnumerable<string> keys)
     {
-        var wanted = keys.Where(Has).ToArray();
-        _ = Task.Run(() => Parallel.ForEach(wanted, Warm));
+        var unpainted = keys.Where(key => Has(key) && !(Made.TryGetValue(key, out var made) && made.IsValueCreated)).ToArray();
+        if (unpainted.Length > 0)
+        {
+            _ = Task.Run(() => Parallel.ForEach(unpainted, Warm));
+        }
     }
 
     private static void Warm(string key)

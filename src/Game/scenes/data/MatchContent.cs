@@ -19,6 +19,9 @@ public static class MatchContent
     public const string CameraFile = "match/camera.json";
     public const string TimelineFile = "match/timeline.json";
     public const string InterfaceFile = "match/interface.json";
+    public const string EnvironmentFile = "match/environment.json";
+    public const string AttacksFile = "match/attacks.json";
+    public const string DropsFile = "match/drops.json";
 
     public static MatchWorldData World => Records.World ??= Load<MatchWorldData>(WorldFile, static (r, f) => r.Validate(f));
 
@@ -38,6 +41,11 @@ public static class MatchContent
 
     public static InterfaceData Interface => Records.Interface ??= Load<InterfaceData>(InterfaceFile, static (r, f) => r.Validate(f));
 
+    public static EnvironmentData Environment => Records.Environment ??= Load<EnvironmentData>(EnvironmentFile, static (r, f) => r.Validate(f));
+    public static AttacksData Attacks => Records.Attacks ??= Load<AttacksData>(AttacksFile, static (r, f) => r.Validate(f));
+
+    public static DropsData Drops => Records.Drops ??= Load<DropsData>(DropsFile, static (r, f) => r.Validate(f));
+
     public static void LoadAll()
     {
         _ = World;
@@ -49,6 +57,10 @@ public static class MatchContent
         _ = Camera;
         _ = Timeline;
         _ = Interface;
+        _ = Environment;
+        _ = Attacks;
+        _ = Drops;
+        Timeline.CheckAgainst(TimelineFile, Interface.BossWarning.Duration, InterfaceFile, Environment.TransitionsDuration, EnvironmentFile);
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
     }
 
@@ -84,7 +96,11 @@ public static class MatchContent
         UnitTemplatesData? units = null,
         PlayersData? players = null,
         SkillsData? skills = null,
-        CameraData? camera = null)
+        CameraData? camera = null,
+        MatchTimelineData? timeline = null,
+        EnvironmentData? environment = null,
+        AttacksData? attacks = null,
+        DropsData? drops = null)
     {
         var records = Records;
         records.World = world ?? records.World;
@@ -93,6 +109,10 @@ public static class MatchContent
         records.Players = players ?? records.Players;
         records.Skills = skills ?? records.Skills;
         records.Camera = camera ?? records.Camera;
+        records.Timeline = timeline ?? records.Timeline;
+        records.Environment = environment ?? records.Environment;
+        records.Attacks = attacks ?? records.Attacks;
+        records.Drops = drops ?? records.Drops;
     }
 
     /// <summary>Reads and checks a record file as the loaders do; tests use it on fixtures.</summary>
@@ -126,5 +146,10 @@ public static class MatchContent
         public MatchTimelineData? Timeline { get; set; }
 
         public InterfaceData? Interface { get; set; }
+
+        public EnvironmentData? Environment { get; set; }
+        public AttacksData? Attacks { get; set; }
+
+        public DropsData? Drops { get; set; }
     }
 }

@@ -29,8 +29,18 @@ public sealed class AIMovement : EnablerComponent
     [NotCopied]
     private Coroutine? _linkCrossing;
 
+    // The push under way, stepped once a frame (a routine per hit would allocate).
     [NotCopied]
-    private Coroutine? _pushBack;
+    private bool _isPushedBack;
+
+    [NotCopied]
+    private Vector3 _pushBackStart;
+
+    [NotCopied]
+    private Vector3 _pushBackTarget;
+
+    [NotCopied]
+    private float _pushBackElapsed;
 
     public NavMeshAgent? Agent => _navMeshAgent;
 
@@ -78,10 +88,22 @@ public sealed class AIMovement : EnablerComponent
     /// <summary>Knocks the enemy along a straight line over a fifth of a second; a new push replaces a running one.</summary>
     public void PushBack(float pushBackForce, Vector3 pushBackDirection)
     {
-        StopPushBack();
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
         var direction = pushBackDirection.Length() > 1e-5f ? Vector3.Normalize(pushBackDirection) : Vector3.Zero;
-        var routine = StartCoroutine(PushBackChoreography(pushBackForce, direction));
-        _pushBack = routine.IsDone ? null : routine;
+        if (_navMeshAgent != null)
+        {
+            _navMeshAgent.IsStopped = true;
+        }
+
+        _isPushedBack = true;
+        _pushBackStart = Transform.Position;
+        _pushBackTarget = _pushBackStart + (direction * pushBackForce);
+        _pushBackElapsed = 0f;
+        StepPushBack();
     }
 
     protected override void Awake()
@@ -96,6 +118,11 @@ public sealed class AIMovement : EnablerComponent
 
     protected override void Update()
     {
+        if (_isPushedBack)
+        {
+            StepPushBack();
+        }
+
         var agent = _navMeshAgent;
         if (!_isEnabled || _behaviorTree is not { Enabled: true } || agent is not { Enabled: true } || !agent.IsOnNavMesh || agent.IsStopped)
         {
@@ -120,7 +147,7 @@ public sealed class AIMovement : EnablerComponent
     protected override void OnDisable()
     {
         _linkCrossing = null;
-        _pushBack = null;
+        _isPushedBack = false;
     }
 
     private void SetTreeAndAgent(bool on)
@@ -136,14 +163,7 @@ public sealed class AIMovement : EnablerComponent
         }
     }
 
-    private void StopPushBack()
-    {
-        if (_pushBack != null)
-        {
-            StopCoroutine(_pushBack);
-            _pushBack = null;
-        }
-    }
+    private void StopPushBack() => _isPushedBack = false;
 
     private IEnumerator SmoothTraverseOffMeshLink()
     {
@@ -178,31 +198,22 @@ public sealed class AIMovement : EnablerComponent
         }
     }
 
-    private IEnumerator PushBackChoreography(float force, Vector3 direction)
+    /// <summary>One frame of the push: along the line by the time so far; at its end the agent stands where it landed.</summary>
+    private void StepPushBack()
     {
-        var agent = _navMeshAgent;
-        if (agent != null)
+        if (_pushBackElapsed < PushBackDuration)
         {
-            agent.IsStopped = true;
+            Transform.Position = _pushBackStart + ((_pushBackTarget - _pushBackStart) * Math.Clamp(_pushBackElapsed / PushBackDuration, 0f, 1f));
+            _pushBackElapsed += Time.DeltaTime;
+            return;
         }
 
-        var start = Transform.Position;
-        var target = start + (direction * force);
-        var elapsed = 0f;
-        while (elapsed < PushBackDuration)
+        _isPushedBack = false;
+        Transform.Position = _pushBackTarget;
+        if (_isEnabled && _navMeshAgent != null)
         {
-            Transform.Position = start + ((target - start) * Math.Clamp(elapsed / PushBackDuration, 0f, 1f));
-            elapsed += Time.DeltaTime;
-            yield return null;
+            _navMeshAgent.Warp(_pushBackTarget);
+            _navMeshAgent.IsStopped = false;
         }
-
-        Transform.Position = target;
-        if (_isEnabled && agent != null)
-        {
-            agent.Warp(target);
-            agent.IsStopped = false;
-        }
-
-        _pushBack = null;
     }
 }

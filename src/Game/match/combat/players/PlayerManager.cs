@@ -191,7 +191,7 @@ public sealed class PlayerManager : EnablerComponent
         {
             var worth = (int)MathF.Floor(player.GetTotalXp() * _xpPercentageToDropWhenDead);
             var body = player.Transform;
-            StartCoroutine(drops.GiveXpDropPrefabs(worth, body.Position, body.Rotation, body.Up, true));
+            drops.GiveXpDropPrefabs(worth, body.Position, body.Rotation, body.Up, true);
         }
     }
 }

@@ -24,7 +24,7 @@ public sealed class Unit : EnablerComponent
     private UnitStatusEffectSlowdown? _unitStatusEffectSlowdown;
 
     [NotCopied]
-    private float _unitRadius;
+    private CapsuleCollider? _capsule;
 
     [NotCopied]
     private int _lastHeroIndexProvidingDamage;
@@ -54,6 +54,13 @@ public sealed class Unit : EnablerComponent
     [NotCopied]
     private readonly Action _slowdownEnded;
 
+    // Many watch a unit for a life or a target's time (detectors, abilities, managers): kept without allocating.
+    [NotCopied]
+    private readonly EventHolder<Action<int, int, int, DamageType, int>> _onDamaged = new();
+
+    [NotCopied]
+    private readonly EventHolder<Action<Unit, int>> _onDead = new();
+
     public Unit()
     {
         _healthDamaged = UnitHealth_OnDamaged;
@@ -67,10 +74,18 @@ public sealed class Unit : EnablerComponent
     }
 
     /// <summary>Every accepted hit, after its number shows: amount asked, current, maximum, type, damager.</summary>
-    public event Action<int, int, int, DamageType, int>? OnDamaged;
+    public event Action<int, int, int, DamageType, int>? OnDamaged
+    {
+        add => _onDamaged.Add(value);
+        remove => _onDamaged.Remove(value);
+    }
 
     /// <summary>The end of a life, after the death effect: the unit and the player whose damage came last (-1 for none).</summary>
-    public event Action<Unit, int>? OnDead;
+    public event Action<Unit, int>? OnDead
+    {
+        add => _onDead.Add(value);
+        remove => _onDead.Remove(value);
+    }
 
     public UnitHealth Health => Parts().Health;
 
@@ -226,10 +241,11 @@ public sealed class Unit : EnablerComponent
 
     public int CurrentHealth() => Health.CurrentHealth();
 
+    /// <summary>The body's radius in the world: a scaled boss measures its scaled capsule.</summary>
     public float GetUnitRadius()
     {
         Parts();
-        return _unitRadius;
+        return _capsule?.WorldRadius ?? 0f;
     }
 
     public Transform GetCenterAnchor() => _center ?? Transform;
@@ -248,7 +264,7 @@ public sealed class Unit : EnablerComponent
             _unitVisuals = GetComponentInChildren<UnitVisuals>(includeInactive: true);
             _unitStatusEffectPoison = GetComponentInChildren<UnitStatusEffectPoison>(includeInactive: true);
             _unitStatusEffectSlowdown = GetComponentInChildren<UnitStatusEffectSlowdown>(includeInactive: true);
-            _unitRadius = GetComponentInChildren<CapsuleCollider>(includeInactive: true)?.Radius ?? 0f;
+            _capsule = GetComponentInChildren<CapsuleCollider>(includeInactive: true);
         }
 
         return (_unitHealth, _unitVisuals, _unitStatusEffectPoison, _unitStatusEffectSlowdown);
@@ -270,7 +286,10 @@ public sealed class Unit : EnablerComponent
                 break;
         }
 
-        OnDamaged?.Invoke(amount, currentHealth, maxHealth, damageType, damagerIndex);
+        foreach (var handler in _onDamaged.Raise())
+        {
+            handler(amount, currentHealth, maxHealth, damageType, damagerIndex);
+        }
     }
 
     private void UnitHealth_OnHealed(int amount, int currentHealth, int maxHealth) => _unitVisuals?.SpawnHealTextParticle(amount);
@@ -278,7 +297,10 @@ public sealed class Unit : EnablerComponent
     private void UnitHealth_OnDead()
     {
         _unitVisuals?.PlayDeathAnimation();
-        OnDead?.Invoke(this, _lastHeroIndexProvidingDamage);
+        foreach (var handler in _onDead.Raise())
+        {
+            handler(this, _lastHeroIndexProvidingDamage);
+        }
     }
 
     private void UnitStatusEffectPoison_OnPoisonDamage(float factor)
