@@ -101,12 +101,13 @@ public static class MatchInterfaceBench
 
         var shot = Path.Combine(Path.GetTempPath(), "quendrith-match-interface-bench.png");
         var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
+        Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, folder);
         var samples = new List<double>(WindowWarmupFrames + WindowMeasuredFrames);
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
             {
+                Product = Scenes.GameScenes.Product,
                 Title = "Match interface benchmark",
                 FrameLimit = WindowWarmupFrames + WindowMeasuredFrames,
                 ScreenshotPath = shot,
@@ -133,7 +134,7 @@ public static class MatchInterfaceBench
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+            Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, null);
             try
             {
                 Directory.Delete(folder, recursive: true);

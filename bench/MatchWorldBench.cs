@@ -161,12 +161,13 @@ public static class MatchWorldBench
 
         var shot = Path.Combine(Path.GetTempPath(), "quendrith-match-world-bench.png");
         var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
+        Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, folder);
         var samples = new List<double>(WindowWarmupFrames + WindowMeasuredFrames);
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
             {
+                Product = Scenes.GameScenes.Product,
                 Title = "Match world benchmark",
                 FrameLimit = WindowWarmupFrames + WindowMeasuredFrames,
                 ScreenshotPath = shot,
@@ -191,7 +192,7 @@ public static class MatchWorldBench
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+            Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, null);
             try
             {
                 Directory.Delete(folder, recursive: true);
