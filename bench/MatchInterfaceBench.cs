@@ -1,4 +1,3 @@
-using Engine.Desktop;
 using Scenes;
 
 namespace Bench;
@@ -93,54 +92,11 @@ public static class MatchInterfaceBench
 
     private static void RunDesktop()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            Console.WriteLine("match interface, desktop: skipped, no display (run under xvfb-run)");
-            return;
-        }
-
         var shot = Path.Combine(Path.GetTempPath(), "quendrith-match-interface-bench.png");
-        var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
-        var samples = new List<double>(WindowWarmupFrames + WindowMeasuredFrames);
-        try
+        var samples = WindowRun.FrameTimes("match interface, desktop", "Match interface benchmark", WindowWarmupFrames + WindowMeasuredFrames, shot, () => Build(withInterface: true), WindowWidth, WindowHeight);
+        if (samples == null)
         {
-            using var host = new DesktopHost(new DesktopHostOptions
-            {
-                Title = "Match interface benchmark",
-                FrameLimit = WindowWarmupFrames + WindowMeasuredFrames,
-                ScreenshotPath = shot,
-                RandomSeed = 1,
-                Width = WindowWidth,
-                Height = WindowHeight,
-            });
-            host.AddLayer(new WorldLayer());
-            host.AddLayer(new InterfaceLayer());
-            GameScenes.Register();
-            SceneManager.RegisterBuilder(0, () =>
-            {
-                Build(withInterface: true);
-                Platform.TargetFrameRate = 100_000;
-                new GameObject("Clock").AddComponent<FrameClock>().Samples = samples;
-            });
-            host.Run(0);
-            Measure.Print("match interface, desktop: window", Screen.Width, $"x {Screen.Height} pixels");
-        }
-        catch (InvalidOperationException exception)
-        {
-            Console.WriteLine($"match interface, desktop: skipped, {exception.Message}");
             return;
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
 
         var measured = samples.Skip(WindowWarmupFrames).ToArray();

@@ -11,23 +11,23 @@ namespace Quendrith;
 /// </summary>
 internal static class HeadlessAutoplay
 {
-    private const string LogFileName = "quendrith.log";
-
     /// <summary>Seconds a match may take beyond its clock (opening, overlays, results, menu, searching).</summary>
     private const int SecondsAroundMatch = 120;
 
     public static int Run(AutoplayOptions options)
     {
-        var dataFolder = DataFolders.ResolveDataFolder();
-        DataFolders.Prepare(dataFolder);
-        using var folderLock = DataFolderLock.Acquire(dataFolder);
-        using var fileLog = new FileLogSink(Path.Combine(dataFolder, LogFileName));
+        var product = GameScenes.Product;
+        var dataFolder = DataFolders.ResolveDataFolder(product);
+        DataFolders.Prepare(dataFolder, product);
+        using var folderLock = DataFolderLock.Acquire(dataFolder, product);
+        using var fileLog = new FileLogSink(Path.Combine(dataFolder, product.LogFileName));
         Log.AddSink(fileLog);
         Log.AddSink(StandardErrorLogSink.Shared);
         using var host = new HeadlessHost(new RuntimeOptions
         {
             DataFolder = dataFolder,
-            ContentFolder = DataFolders.ResolveContentFolder(),
+            ContentFolder = DataFolders.ResolveContentFolder(product),
+            Product = product,
             RandomSeed = options.Seed,
         });
         Log.RemoveSink(host.LogCapture);

@@ -15,7 +15,7 @@ public static class Program
         try
         {
             autoplay = AutoplayOptions.Parse(args, out var windowArgs);
-            options = DesktopHostOptions.Parse(GameScenes.ProductName, windowArgs);
+            options = DesktopHostOptions.Parse(GameScenes.Product, windowArgs);
             if (autoplay is { Headless: true } && windowArgs.Count != (windowArgs.Contains(AutoplayOptions.SeedFlag) ? 2 : 0))
             {
                 throw new ArgumentException("Without a window only --seed goes with the autoplay's own flags.");

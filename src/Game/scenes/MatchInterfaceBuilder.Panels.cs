@@ -41,8 +41,8 @@ public static partial class MatchInterfaceBuilder
 
     // The skill choice at the centre.
     private static readonly Vector2 SkillPanelSize = new(1010f, 860f);
-    private static readonly Vector2 CardSize = new(470f, 660f);
-    private const float CardX = 250f;
+    private static readonly Vector2 CardSize = new(482f, 660f);
+    private const float CardX = 256f;
     private const float CardY = -50f;
     private const float SkillIconSide = 230f;
 
@@ -214,7 +214,7 @@ public static partial class MatchInterfaceBuilder
         icon.RaycastTarget = false;
         var title = InterfaceBuilder.Label(InterfaceBuilder.Placed("Title", cardRect, new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(CardSize.X - 40f, 80f)), string.Empty, 54f, MenuStyle.TitleGold, TextAnchor.MiddleCenter, bold: true);
         title.RaycastTarget = false;
-        var description = InterfaceBuilder.Label(InterfaceBuilder.Placed("Description", cardRect, new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), new Vector2(CardSize.X - 60f, 140f)), string.Empty, MenuStyle.BodySize, MenuStyle.SoftText, TextAnchor.UpperCenter);
+        var description = InterfaceBuilder.Label(InterfaceBuilder.Placed("Description", cardRect, new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), new Vector2(CardSize.X - 36f, 140f)), string.Empty, 40f, MenuStyle.SoftText, TextAnchor.UpperCenter);
         description.Wrap = true;
         description.RaycastTarget = false;
         var button = cardRect.GameObject.AddComponent<InteractableButton>();
