@@ -19,6 +19,7 @@ public static class MatchContent
     public const string CameraFile = "match/camera.json";
     public const string TimelineFile = "match/timeline.json";
     public const string InterfaceFile = "match/interface.json";
+    public const string EnemiesFile = "enemies/kinds.json";
 
     public static MatchWorldData World => Records.World ??= Load<MatchWorldData>(WorldFile, static (r, f) => r.Validate(f));
 
@@ -34,7 +35,9 @@ public static class MatchContent
 
     public static CameraData Camera => Records.Camera ??= Load<CameraData>(CameraFile, static (r, f) => r.Validate(f));
 
-    public static MatchTimelineData Timeline => Records.Timeline ??= Load<MatchTimelineData>(TimelineFile, static (r, f) => r.Validate(f));
+    public static MatchTimelineData Timeline => Records.Timeline ??= Load<MatchTimelineData>(TimelineFile, static (r, f) => r.Validate(f, Enemies));
+
+    public static EnemyContentData Enemies => Records.Enemies ??= Load<EnemyContentData>(EnemiesFile, static (r, f) => r.Validate(f));
 
     public static InterfaceData Interface => Records.Interface ??= Load<InterfaceData>(InterfaceFile, static (r, f) => r.Validate(f));
 
@@ -47,6 +50,7 @@ public static class MatchContent
         _ = Skills;
         _ = Weapons;
         _ = Camera;
+        _ = Enemies;
         _ = Timeline;
         _ = Interface;
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
@@ -84,7 +88,9 @@ public static class MatchContent
         UnitTemplatesData? units = null,
         PlayersData? players = null,
         SkillsData? skills = null,
-        CameraData? camera = null)
+        CameraData? camera = null,
+        MatchTimelineData? timeline = null,
+        EnemyContentData? enemies = null)
     {
         var records = Records;
         records.World = world ?? records.World;
@@ -93,6 +99,8 @@ public static class MatchContent
         records.Players = players ?? records.Players;
         records.Skills = skills ?? records.Skills;
         records.Camera = camera ?? records.Camera;
+        records.Timeline = timeline ?? records.Timeline;
+        records.Enemies = enemies ?? records.Enemies;
     }
 
     /// <summary>Reads and checks a record file as the loaders do; tests use it on fixtures.</summary>
@@ -124,6 +132,8 @@ public static class MatchContent
         public CameraData? Camera { get; set; }
 
         public MatchTimelineData? Timeline { get; set; }
+
+        public EnemyContentData? Enemies { get; set; }
 
         public InterfaceData? Interface { get; set; }
     }
