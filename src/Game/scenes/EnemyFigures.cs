@@ -22,7 +22,7 @@ internal static class EnemyFigures
 
     private static readonly string[] AttackStates = ["Attack", "Attack2", "Attack3"];
 
-    private const float DeathLength = 0.9f;
+    public const float DeathLength = 0.9f;
     private const float LandLength = 0.35f;
     private const float JumpLength = 0.3f;
 

@@ -42,7 +42,7 @@ public static class MatchSceneBuilder
         var (joystick, input) = BuildControls(MatchContent.Controls);
         var players = BuildPlayers();
         MatchInterfaceBuilder.Build();
-        new GameObject("EnemyManager").AddComponent<EnemyManager>();
+        BuildEnemies();
         var starter = new GameObject("MatchWorldStarter").AddComponent<MatchWorldStarter>();
         starter.Configure(templates.Planet, pool, joystick, input, rig);
         starter.ConfigurePlayers(players, cameraManager);
@@ -142,10 +142,12 @@ public static class MatchSceneBuilder
         managers.AddComponent<EquipmentManager>();
         managers.AddComponent<SkillManager>().Configure(MatchContent.Skills.Skills);
         var power = MatchContent.Timeline.BossPower;
-        managers.AddComponent<MatchManager>().ConfigureBossPower(power.InvulnerabilityDuration, power.Duration, power.XpGainMultiplier, power.AttackMultiplier, power.MaxHpMultiplier, power.AttackRangeMultiplier, power.MovementSpeedMultiplier);
+        var match = managers.AddComponent<MatchManager>();
+        match.ConfigureBossPower(power.InvulnerabilityDuration, power.Duration, power.XpGainMultiplier, power.AttackMultiplier, power.MaxHpMultiplier, power.AttackRangeMultiplier, power.MovementSpeedMultiplier);
+        ConfigureTimeline(match, MatchContent.Timeline);
         managers.AddComponent<RankingManager>();
         managers.AddComponent<RewardManager>();
-        managers.AddComponent<DropManager>();
+        ConfigureDrops(managers.AddComponent<DropManager>());
 
         var playerObject = new GameObject("PlayerManager");
         var heroes = playerObject.AddComponent<HeroPrefabManager>();
@@ -161,6 +163,31 @@ public static class MatchSceneBuilder
         return manager;
     }
 
+    /// <summary>The clock's length and arrivals, the stages' kinds and caps and the boss candidates, from the timeline.</summary>
+    private static void ConfigureTimeline(MatchManager match, MatchTimelineData timeline)
+    {
+        var enemies = EnemyTemplates.Current;
+        StageRoster Stage(StageData stage) => new(enemies.Configs(stage.ConfigList), stage.DifferentEnemiesSelection, stage.StartTime, stage.EndTime, stage.MaxEnemiesInPlanet, stage.MaxSpawnsPerBatch);
+        match.ConfigureClock(timeline.TotalGameTimeStamp, timeline.MiniBossArrivalTime, timeline.BossArrivalTime);
+        match.ConfigureRoster(Stage(timeline.Stage1), Stage(timeline.Stage2), Stage(timeline.Stage3), timeline.InitialBatchSpawns, timeline.SpawnInterval, enemies.Configs(timeline.MiniBossesConfigList), enemies.Configs(timeline.BossesConfigList));
+    }
+
+    /// <summary>The enemies' registry with the arrival's marks and rays, what makes a spawn point unusable and the instant spawn's wait.</summary>
+    private static void BuildEnemies()
+    {
+        var templates = EnemyTemplates.Current;
+        var obstacles = LayerMask.GetMask(EnemyTemplateFactory.ObstacleLayer);
+        new GameObject("EnemyManager").AddComponent<EnemyManager>().Configure(templates.Mark, templates.Ray, templates.BossMark, templates.BossRay, obstacles, MatchContent.Enemies.Arrival.TimeBeforeInstantSpawn);
+    }
+
+    /// <summary>The drop tables and the pickups' templates; the drop manager registers them in the pool when the match starts.</summary>
+    private static void ConfigureDrops(DropManager drops)
+    {
+        var data = MatchContent.Drops;
+        var templates = CombatTemplates.Current;
+        drops.Configure(data.HpDropSpawnChance, data.HpDropHealingPercentage, templates.HpDrop, templates.Tags, data.ScatteredTagsDelayBetweenDrops, data.MinAmountOfDroppedTags);
+    }
+
     private static ObjectPool BuildPool(MatchTemplates templates)
     {
         var pooled = new List<PoolConfigObject>();
@@ -170,6 +197,9 @@ public static class MatchSceneBuilder
         }
 
         pooled.AddRange(PlayerTemplates.Current.PooledTemplates());
+        // The enemies' first: building them names every effect the fight's list then holds.
+        pooled.AddRange(EnemyTemplates.Current.PooledTemplates(MatchContent.Timeline.RosterKinds()));
+        pooled.AddRange(CombatTemplates.Current.PooledTemplates());
         var pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
         pool.Configure(pooled);
         CheckUnitTemplates(pooled, MatchContent.Units.Units.Select(unit => templates.WanderingUnit(unit.Name)));

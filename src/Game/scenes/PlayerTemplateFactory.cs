@@ -154,6 +154,7 @@ internal static class PlayerTemplateFactory
             impulse.Duration = shake.Duration;
         }
 
+        PlayerAttackFactory.Add(root, weapon, behaviour, figure, body.CapsuleHeight * 0.5f);
         Player player = weapon is WeaponType.GreatSword or WeaponType.Trident ? root.AddComponent<PlayerMelee>() : root.AddComponent<PlayerRanged>();
         player.Configure(new PlayerParts
         {

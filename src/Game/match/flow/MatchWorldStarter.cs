@@ -71,6 +71,7 @@ public sealed class MatchWorldStarter : Behaviour
         }
 
         var hero = StartPlayers();
+        Game.Drops.DropManager.Instance?.Initialize();
         if (hero != null && _cameraManager != null)
         {
             StartCoroutine(InitialZoomOut(hero, _cameraManager));

@@ -20,6 +20,8 @@ public static class MatchContent
     public const string TimelineFile = "match/timeline.json";
     public const string InterfaceFile = "match/interface.json";
     public const string EnemiesFile = "enemies/kinds.json";
+    public const string AttacksFile = "match/attacks.json";
+    public const string DropsFile = "match/drops.json";
 
     public static MatchWorldData World => Records.World ??= Load<MatchWorldData>(WorldFile, static (r, f) => r.Validate(f));
 
@@ -41,6 +43,10 @@ public static class MatchContent
 
     public static InterfaceData Interface => Records.Interface ??= Load<InterfaceData>(InterfaceFile, static (r, f) => r.Validate(f));
 
+    public static AttacksData Attacks => Records.Attacks ??= Load<AttacksData>(AttacksFile, static (r, f) => r.Validate(f));
+
+    public static DropsData Drops => Records.Drops ??= Load<DropsData>(DropsFile, static (r, f) => r.Validate(f));
+
     public static void LoadAll()
     {
         _ = World;
@@ -50,6 +56,8 @@ public static class MatchContent
         _ = Skills;
         _ = Weapons;
         _ = Camera;
+        _ = Attacks;
+        _ = Drops;
         _ = Enemies;
         _ = Timeline;
         _ = Interface;
@@ -90,7 +98,9 @@ public static class MatchContent
         SkillsData? skills = null,
         CameraData? camera = null,
         MatchTimelineData? timeline = null,
-        EnemyContentData? enemies = null)
+        EnemyContentData? enemies = null,
+        AttacksData? attacks = null,
+        DropsData? drops = null)
     {
         var records = Records;
         records.World = world ?? records.World;
@@ -101,6 +111,8 @@ public static class MatchContent
         records.Camera = camera ?? records.Camera;
         records.Timeline = timeline ?? records.Timeline;
         records.Enemies = enemies ?? records.Enemies;
+        records.Attacks = attacks ?? records.Attacks;
+        records.Drops = drops ?? records.Drops;
     }
 
     /// <summary>Reads and checks a record file as the loaders do; tests use it on fixtures.</summary>
@@ -136,5 +148,9 @@ public static class MatchContent
         public EnemyContentData? Enemies { get; set; }
 
         public InterfaceData? Interface { get; set; }
+
+        public AttacksData? Attacks { get; set; }
+
+        public DropsData? Drops { get; set; }
     }
 }

@@ -31,6 +31,9 @@ public sealed class MatchTimelineData
 
     public required BossPowerData BossPower { get; init; }
 
+    /// <summary>Every kind the timeline may send, each once, in the file's order.</summary>
+    public IEnumerable<string> RosterKinds() => Stage1.ConfigList.Concat(Stage2.ConfigList).Concat(Stage3.ConfigList).Concat(MiniBossesConfigList).Concat(BossesConfigList).Distinct(StringComparer.Ordinal);
+
     internal void Validate(string file, EnemyContentData enemies)
     {
         ContentCheck.That(TotalGameTimeStamp > 0, file, nameof(TotalGameTimeStamp), $"a match length above 0 seconds, found {TotalGameTimeStamp}");

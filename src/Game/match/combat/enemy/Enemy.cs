@@ -91,12 +91,12 @@ public sealed class Enemy : EnablerComponent
     public float AttackRange => _attackRange;
 
     /// <summary>Set by the template's factory: the experience it is worth, its walking, and the range its tree's closeness tests use (and their variables).</summary>
-    public void Configure(int tagXp, AIMovement? aiMovement, float attackRange, string[] rangeVariables)
+    public void Configure(int tagXp, AIMovement? aiMovement, float attackRange = 0f, string[]? rangeVariables = null)
     {
         _tagXp = tagXp;
         _aiMovement = aiMovement;
         _attackRange = attackRange;
-        _rangeVariables = rangeVariables;
+        _rangeVariables = rangeVariables ?? [];
     }
 
     /// <summary>Starts a life: full health by the league, handlers attached once, the walking, detector and attacks set up, then on.</summary>

@@ -109,7 +109,8 @@ public abstract class ProjectileMortar : ProjectileBase
         TakeBackLandingMark();
     }
 
-    private void TakeBackLandingMark()
+    /// <summary>The landing mark hidden and back under the shell (done already when it is there).</summary>
+    protected void TakeBackLandingMark()
     {
         if (_landingMark == null || ReferenceEquals(_landingMark.Transform.Parent, Transform))
         {

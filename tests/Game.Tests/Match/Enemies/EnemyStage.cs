@@ -1,0 +1,110 @@
+using System.Numerics;
+using Application.Data.Equipment;
+using Game.EnemyUnit;
+using Game.Flow;
+using Game.PlayerUnit;
+using Game.Pool;
+using Scenes;
+using Scenes.Data;
+
+namespace Game.Tests.Match.Enemies;
+
+/// <summary>
+/// The real match scene reached the way the game reaches it, with the hero of the given weapon (rivals only
+/// when asked for). The timeline runs from the start unless the records given say otherwise; kinds are built
+/// from the authored records.
+/// </summary>
+internal sealed class EnemyStage : IDisposable
+{
+    public EnemyStage(WeaponType weapon = WeaponType.Bow, int rivals = 0, Action? content = null, int seed = 2024)
+    {
+        Host = GameTestHost.CreateWithManagers(seed);
+        var players = MatchContent.Players;
+        MatchContent.Use(players: new PlayersData
+        {
+            HeroName = players.HeroName,
+            NpcAmount = rivals,
+            XpPercentageToDropWhenDead = players.XpPercentageToDropWhenDead,
+            Rivals = players.Rivals,
+            Body = players.Body,
+            RivalWalk = players.RivalWalk,
+        });
+        content?.Invoke();
+        Host.Start((int)SceneEnum.SplashScreen);
+        var piece = new EquipmentPieceInstance((int)weapon - 1, 0);
+        EquipmentDataManager.Instance.AddPieceToInventory(piece);
+        EquipmentDataManager.Instance.EquipPiece(piece);
+        Host.Runtime.LoadSceneNow((int)SceneEnum.Game);
+        Host.Step();
+        var planet = Object.FindFirstObjectByType<Planet>()!;
+        Center = planet.Transform.Position;
+        Radius = planet.GetPlanetRadius();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Vector3 Center { get; }
+
+    public float Radius { get; }
+
+    public PlayerManager Players => PlayerManager.Instance!;
+
+    public Player Hero => Players.GetHumanPlayer()!;
+
+    public EnemyManager Enemies => EnemyManager.Instance!;
+
+    public ObjectPool Pool => ObjectPool.Instance!;
+
+    public static PooledEnemyConfig Kind(string name) => EnemyTemplates.Current.Config(name);
+
+    /// <summary>The living enemies of the registry (no empty boss entries).</summary>
+    public List<Enemy> Living() => Enemies.GetEnemies().Where(enemy => enemy != null).Select(enemy => enemy!).ToList();
+
+    /// <summary>The timeline with its stages, batch and interval replaced (the rest as authored).</summary>
+    public static MatchTimelineData Timeline(StageData? stage1 = null, StageData? stage2 = null, StageData? stage3 = null, int initialBatch = -1, float spawnInterval = -1f, int miniBossAt = -1, int bossAt = -1)
+    {
+        var authored = MatchContent.Timeline;
+        return new MatchTimelineData
+        {
+            TotalGameTimeStamp = authored.TotalGameTimeStamp,
+            MiniBossArrivalTime = miniBossAt >= 0 ? miniBossAt : authored.MiniBossArrivalTime,
+            BossArrivalTime = bossAt >= 0 ? bossAt : authored.BossArrivalTime,
+            Stage1 = stage1 ?? authored.Stage1,
+            Stage2 = stage2 ?? authored.Stage2,
+            Stage3 = stage3 ?? authored.Stage3,
+            InitialBatchSpawns = initialBatch >= 0 ? initialBatch : authored.InitialBatchSpawns,
+            SpawnInterval = spawnInterval > 0f ? spawnInterval : authored.SpawnInterval,
+            MiniBossesConfigList = authored.MiniBossesConfigList,
+            BossesConfigList = authored.BossesConfigList,
+            BossPower = authored.BossPower,
+        };
+    }
+
+    public static StageData Stage(string[] kinds, int start, int end, int cap, int batch, int selection = -1) => new()
+    {
+        ConfigList = kinds,
+        DifferentEnemiesSelection = selection > 0 ? selection : kinds.Length,
+        StartTime = start,
+        EndTime = end,
+        MaxEnemiesInPlanet = cap,
+        MaxSpawnsPerBatch = batch,
+    };
+
+    /// <summary>A point of the surface this far from the hero along its heading turned by the angle (degrees).</summary>
+    public Vector3 AroundHero(float distance, float angle = 0f)
+    {
+        var from = Hero.Transform.Position;
+        var up = Vector3.Normalize(from - Center);
+        var heading = Vector3.Transform(Hero.Transform.Forward, QuaternionMath.AngleAxis(angle, up));
+        var point = from + (VectorMath.Normalize(VectorMath.ProjectOnPlane(heading, up)) * distance);
+        return Center + (Vector3.Normalize(point - Center) * Radius);
+    }
+
+    public void Place(Component thing, Vector3 position)
+    {
+        var up = Vector3.Normalize(position - Center);
+        thing.Transform.SetPositionAndRotation(position, QuaternionMath.LookRotation(VectorMath.Normalize(VectorMath.ProjectOnPlane(Vector3.UnitZ, up)), up));
+    }
+
+    public void Dispose() => Host.Dispose();
+}
