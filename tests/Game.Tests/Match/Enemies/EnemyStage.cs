@@ -57,6 +57,39 @@ internal sealed class EnemyStage : IDisposable
 
     public static PooledEnemyConfig Kind(string name) => EnemyTemplates.Current.Config(name);
 
+    /// <summary>
+    /// An enemy of the kind arriving through the registry at the point (its ragdoll's appearance, no mark),
+    /// listed as a minion or a boss, standing still unless it walks, facing the hero.
+    /// </summary>
+    public Enemy Spawn(string kind, Vector3 at, bool walks = false, bool boss = false)
+    {
+        var config = Kind(kind);
+        Pool.RegisterPrefab(config.EnemyPrefab.GameObject, 1);
+        Pool.RegisterPrefab(config.EnemyRagdollPrefab.GameObject, 1);
+        var before = Living();
+        Enemies.StartCoroutine(Enemies.SpawnEnemyChoreography(at, config.EnemyPrefab, config.EnemyRagdollPrefab, null, null, null, 0, boss, !boss, false, walks));
+        Assert.True(Host.RunUntil(() => Living().Count > before.Count, 600));
+        var enemy = Living().Except(before).Single();
+        Face(enemy, Hero.Transform.Position);
+        return enemy;
+    }
+
+    /// <summary>Turns the thing upright where it stands, facing the point as far as the ground allows.</summary>
+    public void Face(Component thing, Vector3 point)
+    {
+        var position = thing.Transform.Position;
+        var up = Vector3.Normalize(position - Center);
+        thing.Transform.Rotation = QuaternionMath.LookRotation(VectorMath.Normalize(VectorMath.ProjectOnPlane(point - position, up)), up);
+    }
+
+    /// <summary>Every hit the hero's unit takes from now on: amount, type and when (game time).</summary>
+    public List<(int Amount, DamageType Type, double At)> HeroHits()
+    {
+        var hits = new List<(int, DamageType, double)>();
+        Hero.GetUnit().OnDamaged += (amount, _, _, type, _) => hits.Add((amount, type, Time.GameTimeAsDouble));
+        return hits;
+    }
+
     /// <summary>The living enemies of the registry (no empty boss entries).</summary>
     public List<Enemy> Living() => Enemies.GetEnemies().Where(enemy => enemy != null).Select(enemy => enemy!).ToList();
 

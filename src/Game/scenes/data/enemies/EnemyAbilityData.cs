@@ -50,13 +50,13 @@ public sealed class EnemyAbilityData
 
     public bool SpawnsEnemies => Kind is EnemyAbilityKind.MinionSpawner or EnemyAbilityKind.EggSpawner or EnemyAbilityKind.SpawnerOnDeath;
 
-    internal void Validate(string file, string field, EnemyContentData content)
+    internal void Validate(string file, string field, EnemyContentData content, AttacksData attacks)
     {
         ContentCheck.Defined(Kind, file, $"{field}.{nameof(Kind)}");
         switch (Kind)
         {
             case EnemyAbilityKind.Aura:
-                ContentCheck.Text(DamageArea, file, $"{field}.{nameof(DamageArea)}");
+                EnemyContentData.CheckPlayersArea(DamageArea, attacks, file, $"{field}.{nameof(DamageArea)}");
                 ContentCheck.That(Damage >= 0, file, $"{field}.{nameof(Damage)}", $"0 or more, found {Damage}");
                 break;
             case EnemyAbilityKind.Reflector:
@@ -76,7 +76,7 @@ public sealed class EnemyAbilityData
                 OptionalEffect(SpawnedVfx, nameof(SpawnedVfx));
                 if (Kind == EnemyAbilityKind.EggSpawner)
                 {
-                    ContentCheck.Text(Egg, file, $"{field}.{nameof(Egg)}");
+                    EnemyContentData.CheckShot(Egg, attacks, file, $"{field}.{nameof(Egg)}", ShotKind.EnemyMortar);
                 }
 
                 break;

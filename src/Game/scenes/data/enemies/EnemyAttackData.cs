@@ -56,7 +56,7 @@ public sealed class EnemyAttackData
 
     public bool IsMelee => Kind is EnemyAttackKind.Melee or EnemyAttackKind.Burst or EnemyAttackKind.BurstWithDamageArea or EnemyAttackKind.Cone or EnemyAttackKind.Charge;
 
-    internal void Validate(string file, string field, EnemyContentData content)
+    internal void Validate(string file, string field, EnemyContentData content, AttacksData attacks)
     {
         ContentCheck.Defined(Kind, file, $"{field}.{nameof(Kind)}");
         ContentCheck.NotNegative(AttackStartTime, file, $"{field}.{nameof(AttackStartTime)}");
@@ -95,13 +95,21 @@ public sealed class EnemyAttackData
 
         if (Kind == EnemyAttackKind.BurstWithDamageArea)
         {
-            ContentCheck.Text(DamageArea, file, $"{field}.{nameof(DamageArea)}");
+            EnemyContentData.CheckPlayersArea(DamageArea, attacks, file, $"{field}.{nameof(DamageArea)}");
             ContentCheck.That(DamageAreaDamage >= 0, file, $"{field}.{nameof(DamageAreaDamage)}", $"0 or more, found {DamageAreaDamage}");
         }
 
         if (Kind is EnemyAttackKind.Ranged or EnemyAttackKind.Diagonal or EnemyAttackKind.Jump)
         {
-            ContentCheck.Text(Shot, file, $"{field}.{nameof(Shot)}");
+            if (Kind == EnemyAttackKind.Jump)
+            {
+                // The leaping boss rides an enemy shell: nothing it passes makes it burst.
+                EnemyContentData.CheckShot(Shot, attacks, file, $"{field}.{nameof(Shot)}", ShotKind.EnemyMortar);
+            }
+            else
+            {
+                EnemyContentData.CheckShot(Shot, attacks, file, $"{field}.{nameof(Shot)}", ShotKind.Snake, ShotKind.Magma, ShotKind.EnemyMortar, ShotKind.PlayerArea);
+            }
         }
 
         if (AttackVfx != null)

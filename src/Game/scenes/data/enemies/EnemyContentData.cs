@@ -33,6 +33,22 @@ public sealed class EnemyContentData
 
     private readonly Dictionary<string, string[]> _rangeVariables = new(StringComparer.Ordinal);
 
+    /// <summary>A shot of the fight's records that an enemy may fire: one of the kinds given.</summary>
+    internal static ShotData CheckShot(string? name, AttacksData attacks, string file, string field, params ShotKind[] kinds)
+    {
+        var shot = CheckName(name, attacks.Shots, s => s.Name, $"Shots of {MatchContent.AttacksFile}", file, field);
+        ContentCheck.That(Array.IndexOf(kinds, shot.Kind) >= 0, file, field, $"a shot of the kind {string.Join(" or ", kinds)}, found \"{name}\" of the kind {shot.Kind}");
+        return shot;
+    }
+
+    /// <summary>An area of the fight's records that hurts players.</summary>
+    internal static AreaData CheckPlayersArea(string? name, AttacksData attacks, string file, string field)
+    {
+        var area = CheckName(name, attacks.Areas, a => a.Name, $"Areas of {MatchContent.AttacksFile}", file, field);
+        ContentCheck.That(!area.HurtsEnemies, file, field, $"an area that hurts players, found \"{name}\", which hurts enemies");
+        return area;
+    }
+
     /// <summary>The record of the name in the list, or an error naming the field and the list.</summary>
     internal static T CheckName<T>(string? name, T[] list, Func<T, string> nameOf, string listName, string file, string field)
     {
@@ -49,7 +65,8 @@ public sealed class EnemyContentData
         ContentCheck.That(Arrival != null, file, nameof(Arrival), "the arrival's clips and delay");
         Arrival!.Validate(file, nameof(Arrival));
         ValidateNamed(Effects, nameof(Effects), file, e => e.Name, (e, f) => e.Validate(file, f));
-        ValidateNamed(Kinds, nameof(Kinds), file, k => k.Name, (k, f) => k.Validate(file, f, this));
+        var attacks = MatchContent.Attacks;
+        ValidateNamed(Kinds, nameof(Kinds), file, k => k.Name, (k, f) => k.Validate(file, f, this, attacks));
         EnemyBehaviourTasks.Register();
         for (var i = 0; i < Kinds.Length; i++)
         {

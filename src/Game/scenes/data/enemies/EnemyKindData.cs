@@ -43,7 +43,7 @@ public sealed class EnemyKindData
 
     public EnemyAbilityData[] Abilities { get; init; } = [];
 
-    internal void Validate(string file, string field, EnemyContentData content)
+    internal void Validate(string file, string field, EnemyContentData content, AttacksData attacks)
     {
         ContentCheck.Text(Name, file, $"{field}.{nameof(Name)}");
         ContentCheck.That(Look != null, file, $"{field}.{nameof(Look)}", "the kind's figure");
@@ -67,7 +67,7 @@ public sealed class EnemyKindData
         {
             var at = $"{field}.{nameof(Attacks)}[{i}]";
             var attack = Attacks[i];
-            attack.Validate(file, at, content);
+            attack.Validate(file, at, content, attacks);
             // The tree waits the clip before it fires again: an attack must be over by then.
             var length = attack.AttackStartTime + (attack.IsMelee ? attack.AttackTriggerDuration : 0f);
             ContentCheck.That(AttackClip >= length, file, $"{field}.{nameof(AttackClip)}",
@@ -77,7 +77,7 @@ public sealed class EnemyKindData
         ContentCheck.Array(Abilities, file, $"{field}.{nameof(Abilities)}", minimumLength: 0);
         for (var i = 0; i < Abilities.Length; i++)
         {
-            Abilities[i].Validate(file, $"{field}.{nameof(Abilities)}[{i}]", content);
+            Abilities[i].Validate(file, $"{field}.{nameof(Abilities)}[{i}]", content, attacks);
         }
     }
 }
