@@ -29,6 +29,9 @@ public sealed class EnemySphericalMovement : EnablerComponent
     private CapsuleCollider? _capsuleCollider;
 
     [NotCopied]
+    private readonly Collider[] _touching = new Collider[4];
+
+    [NotCopied]
     private readonly EventHolder<Action> _onCollisionFound = new();
 
     /// <summary>The run was blocked.</summary>
@@ -85,7 +88,7 @@ public sealed class EnemySphericalMovement : EnablerComponent
         _forwardDirection = Normalized(_forwardDirection - (up * Vector3.Dot(_forwardDirection, up)));
         var candidate = transform.Position + (_forwardDirection * _speedToMove * Time.DeltaTime);
         var radius = _capsuleCollider?.WorldRadius ?? 0f;
-        if (Physics.CheckSphere(candidate, radius, _obstacleMask, QueryTriggers.Collide))
+        if (IsBlocked(transform.Position, candidate, radius))
         {
             foreach (var handler in _onCollisionFound.Raise())
             {
@@ -99,6 +102,27 @@ public sealed class EnemySphericalMovement : EnablerComponent
         var newUp = Normalized(candidate - _sphereCenter);
         var placed = _sphereCenter + (newUp * _projectileInitialMovementRadius);
         transform.SetPositionAndRotation(placed, _forwardDirection == Vector3.Zero || newUp == Vector3.Zero ? transform.Rotation : QuaternionMath.LookRotation(_forwardDirection, newUp));
+    }
+
+    /// <summary>
+    /// Whether the step runs into an obstacle: one the body's sphere would touch at the candidate and that the
+    /// step brings nearer. A rock the body already brushes beside or behind it does not hold the run.
+    /// </summary>
+    private bool IsBlocked(Vector3 from, Vector3 candidate, float radius)
+    {
+        var count = Physics.OverlapSphere(candidate, radius, _touching, _obstacleMask, QueryTriggers.Collide);
+        for (var i = 0; i < count; i++)
+        {
+            var obstacle = _touching[i];
+            var now = Vector3.DistanceSquared(obstacle.ClosestPoint(from), from);
+            var next = Vector3.DistanceSquared(obstacle.ClosestPoint(candidate), candidate);
+            if (next < now - 1e-6f || now <= 1e-6f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Vector3 Normalized(Vector3 value) => value.Length() > DirectionEpsilon ? Vector3.Normalize(value) : Vector3.Zero;
