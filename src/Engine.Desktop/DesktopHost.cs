@@ -240,11 +240,15 @@ public sealed class DesktopHost : IDisposable
     private void SaveRequestedCaptures()
     {
         ScreenCapture.TakePending(_captures);
-        if (_captures.Count == 0)
+        if (_captures.Count > 0)
         {
-            return;
+            // Apart, so that the frames asking for nothing do not make the closure the saving needs.
+            SaveCaptures();
         }
+    }
 
+    private void SaveCaptures()
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

@@ -77,6 +77,25 @@ public sealed class EngineRuntime : IDisposable
 
     public int ActiveRoutineCount => Routines.ActiveCount;
 
+    /// <summary>Objects alive now, templates included (a level count across repeated scenes shows a leak).</summary>
+    public int LiveObjectCount
+    {
+        get
+        {
+            var count = 0;
+            var objects = Objects.GameObjects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                if (objects[i].IsAlive)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>The runtime's instance of a system, created and hooked into the frame on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {

@@ -161,9 +161,20 @@ internal static class ShotTemplateFactory
                 return snake;
             case ShotKind.PlayerMortar:
             case ShotKind.EnemyMortar:
+            case ShotKind.JumpMortar:
                 var isPlayers = data.Kind == ShotKind.PlayerMortar;
-                Shell(model, isPlayers ? Flask : Color.FromBytes(0x5A, 0x4A, 0x6A), data.Radius, shared);
-                ProjectileMortar shell = isPlayers ? root.AddComponent<ProjectileMortarPlayer>() : root.AddComponent<ProjectileMortarEnemy>();
+                // A jumping boss's shell shows its rider (added by the enemy kind), not a flask.
+                if (data.Kind != ShotKind.JumpMortar)
+                {
+                    Shell(model, isPlayers ? Flask : Color.FromBytes(0x5A, 0x4A, 0x6A), data.Radius, shared);
+                }
+
+                ProjectileMortar shell = data.Kind switch
+                {
+                    ShotKind.PlayerMortar => root.AddComponent<ProjectileMortarPlayer>(),
+                    ShotKind.JumpMortar => root.AddComponent<ProjectileMortarSpiderQueenEnemy>(),
+                    _ => root.AddComponent<ProjectileMortarEnemy>(),
+                };
                 shell.ConfigureBurst(
                     data.LandingMark ? LandingMark(root, data, shared) : null,
                     data.Explosion != null ? shared.Explosion(data.Explosion) : null,

@@ -46,6 +46,7 @@ internal static class UnitTemplateFactory
         model.GameObject.AddComponent<UnitDamageFlash>().Configure(visuals, palette.Flash, data.FlashLength);
 
         var bar = Child("HealthBar", root.Transform, new Vector3(0f, height + 0.35f, 0f)).GameObject.AddComponent<HealthBar>();
+        bar.GameObject.AddComponent<LookAtCamera>();
         var numbers = Child("NumbersPoint", root.Transform, new Vector3(0f, height + 0.2f, 0f));
         var poisonMark = Part("PoisonIndicator", root.Transform, shared.CoarseRoundMesh, palette.PoisonMark, new Vector3(0f, height + 0.05f, 0f), new Vector3(0.22f), Vector3.Zero);
         var slowMark = Part("SlowdownIndicator", root.Transform, PrimitiveMeshes.Get(PrimitiveType.Disc), palette.SlowMark, new Vector3(0f, 0.04f, 0f), new Vector3(data.CapsuleRadius * 3f), Vector3.Zero);

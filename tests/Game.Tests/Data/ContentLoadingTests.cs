@@ -86,8 +86,8 @@ public sealed class ContentLoadingTests : IDisposable
         { MatchContent.EnemiesFile, "Kinds[2].Attacks[0].AttackAnimationIndex=3", "Kinds[2].Attacks[0].AttackAnimationIndex" },
         { MatchContent.EnemiesFile, "Kinds[3].Abilities[0].Minion=\"Blob\"", "Kinds[3].Abilities[0].Minion" },
         { MatchContent.EnemiesFile, "Kinds[14].Abilities[0].DamageArea=\"PoisonGround\"", "Kinds[14].Abilities[0].DamageArea" },
-        { MatchContent.TimelineFile, "Stage1.ConfigList=[]", "Stage1.ConfigList" },
-        { MatchContent.TimelineFile, "Stage2.ConfigList[1]=\"Goblin\"", "Stage2.ConfigList[1]" },
+        { MatchContent.TimelineFile, "Stages[0].ConfigList=[]", "Stages[0].ConfigList" },
+        { MatchContent.TimelineFile, "Stages[1].ConfigList[1]=\"Goblin\"", "Stages[1].ConfigList[1]" },
         { MatchContent.TimelineFile, "BossesConfigList[1]=\"Beetle\"", "BossesConfigList[1]" },
         { MatchContent.TimelineFile, "SpawnInterval=1", "SpawnInterval" },
         // The queen's leap living no longer than its flight and landing.

@@ -80,7 +80,7 @@ internal static class Fixtures
         Equipments = equipments ?? [],
     };
 
-    public static LeagueData League(int min, int max, float[]? rarityPercentages = null, int[]? pool = null, float enemyHealth = 1f, float enemyDamage = 1f) => new()
+    public static LeagueData League(int min, int max, float[]? rarityPercentages = null, int[]? pool = null, float enemyDamageMultiplier = 1f) => new()
     {
         LeagueSprite = "test",
         MinTrophiesInclusive = min,
@@ -93,8 +93,8 @@ internal static class Fixtures
         EquipmentRewardByRank = [1, 1, 0, 0],
         RewardEquipmentPieceIds = pool ?? [0],
         RewardEquipmentPiecesRarityPercentages = rarityPercentages ?? [60, 25, 10, 4, 1],
-        EnemyHealthMultiplier = enemyHealth,
-        EnemyDamageMultiplier = enemyDamage,
+        EnemyHealthMultiplier = 1f,
+        EnemyDamageMultiplier = enemyDamageMultiplier,
         LeagueReachedReward = Reward(gold: 100),
     };
 }

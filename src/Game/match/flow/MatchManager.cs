@@ -8,8 +8,9 @@ namespace Game.Flow;
 /// The match's timeline: the clock, the seconds passed, the stages active at each whole second and the
 /// arrivals of the mini-boss and the boss; the enemy kinds of each stage with their caps, the spawning
 /// interval and the initial batch that the enemies' registry copies; the boss-power values the players
-/// read when a boss falls to them; the interface's timer at every second. The warnings and the stages' looks
-/// join it with the match flow.
+/// read when a boss falls to them. At every whole second it updates the timer, warns of the arrivals a
+/// warning's length ahead and starts each stage's change of look once; when the time runs out it tells the
+/// match controller.
 /// </summary>
 public sealed class MatchManager : Behaviour
 {
@@ -47,10 +48,13 @@ public sealed class MatchManager : Behaviour
     private float _bossPowerMovementSpeedMultiplier = 1f;
 
     private CountDown? _matchCountDown;
+    private bool _hasEnded;
     private int _secondsPassed;
     private bool _isStage1Active;
     private bool _isStage2Active;
     private bool _isStage3Active;
+    private bool _isStage2TransitionDone;
+    private bool _isStage3TransitionDone;
 
     /// <summary>The scene's timeline; null before one is made and after its scene ends.</summary>
     public static MatchManager? Instance { get; private set; }
@@ -78,7 +82,10 @@ public sealed class MatchManager : Behaviour
         _bossesConfigList = bosses;
     }
 
-    /// <summary>Makes the clock, set to the match's length; it counts from <see cref="StartGame"/>.</summary>
+    /// <summary>
+    /// Makes the clock (one per match: a second call sets the same clock again), set to the match's length,
+    /// shows the full length and puts on stage 1's look; it counts from <see cref="StartGame"/>.
+    /// </summary>
     public void Initialize()
     {
         _secondsPassed = 0;
@@ -91,13 +98,53 @@ public sealed class MatchManager : Behaviour
 
         _matchCountDown.SetTotalTime(_totalGameTimeStamp);
         UIManager.Instance?.UpdateCountDownPanel(_matchCountDown.GetRemainingTime());
+        EnvironmentManager.Instance?.Initialize();
+        _isStage2TransitionDone = false;
+        _isStage3TransitionDone = false;
+        _hasEnded = false;
     }
 
     public void StartGame() => _matchCountDown?.StartCounting();
 
-    public void EndGame() => _matchCountDown?.StopCounting();
+    /// <summary>Stops the clock; no event.</summary>
+    public void EndGame()
+    {
+        _hasEnded = true;
+        _matchCountDown?.StopCounting();
+    }
 
     public int GetSecondsPassed() => _secondsPassed;
+
+    /// <summary>The clock's remaining seconds; the full length before it exists.</summary>
+    public float GetRemainingTime() => _matchCountDown?.GetRemainingTime() ?? _totalGameTimeStamp;
+
+    public int GetTotalGameTimeStamp() => _totalGameTimeStamp;
+
+    /// <summary>Whether the clock exists and the match has not ended (it may be waiting for its start).</summary>
+    public bool IsClockRunning => _matchCountDown != null && !_hasEnded;
+
+    /// <summary>
+    /// The match ends by time about a second from now: the clock is set to one second and this second's tick
+    /// runs at once. Before the clock exists or once the match has ended it only says so.
+    /// </summary>
+    public bool ForceEndGameByTimer()
+    {
+        if (!IsClockRunning)
+        {
+            Log.Warning("The match clock is not running; nothing to end.");
+            return false;
+        }
+
+        _matchCountDown!.SetTotalTime(1f);
+        MatchCountDown_OnSecondPassed();
+        return true;
+    }
+
+    /// <summary>
+    /// Jumps the count to stage 2's first second. It never goes back: past that second it changes nothing,
+    /// so no warning or arrival comes twice.
+    /// </summary>
+    public void ForceStage2() => _secondsPassed = Math.Max(_secondsPassed, _stage2StartTime);
 
     public List<PooledEnemyConfig> SelectStage1List() => SelectRandomElementsFromEnemiesConfig(_stage1ConfigList, _stage1DifferentEnemiesSelection);
 
@@ -188,16 +235,28 @@ public sealed class MatchManager : Behaviour
         return result;
     }
 
-    /// <summary>One whole second: the arrivals of its second, then the stages active now.</summary>
+    /// <summary>One whole second: the timer, the warnings and arrivals of its second, then the stages active now and their looks.</summary>
     private void MatchCountDown_OnSecondPassed()
     {
+        var hub = UIManager.Instance;
         if (_matchCountDown != null)
         {
-            UIManager.Instance?.UpdateCountDownPanel(_matchCountDown.GetRemainingTime());
+            hub?.UpdateCountDownPanel(_matchCountDown.GetRemainingTime());
         }
 
         _secondsPassed++;
         var s = _secondsPassed;
+        var warningLead = hub == null ? 0 : (int)MathF.Floor(hub.BossWarningOverlayDuration());
+        if (s == _miniBossArrivalTime - warningLead)
+        {
+            hub?.ShowBossWarningOverlay();
+        }
+
+        if (s == _bossArrivalTime - warningLead)
+        {
+            hub?.ShowBossWarningOverlay();
+        }
+
         if (s == _miniBossArrivalTime && EnemyManager.Instance is { } miniBossSpawner)
         {
             miniBossSpawner.SpawnMiniBoss();
@@ -213,9 +272,24 @@ public sealed class MatchManager : Behaviour
         _isStage1Active = _stage1StartTime <= s && s <= _stage1EndTime;
         _isStage2Active = _stage2StartTime <= s && s <= _stage2EndTime;
         _isStage3Active = _stage3StartTime <= s && s <= _stage3EndTime;
+        if (_isStage2Active && !_isStage2TransitionDone)
+        {
+            _isStage2TransitionDone = true;
+            EnvironmentManager.Instance?.TransitionToStage2();
+        }
+
+        if (_isStage3Active && !_isStage3TransitionDone)
+        {
+            _isStage3TransitionDone = true;
+            EnvironmentManager.Instance?.TransitionToStage3();
+        }
     }
 
-    private void MatchCountDown_OnCountDownEnded() => OnCountDownEnded?.Invoke();
+    private void MatchCountDown_OnCountDownEnded()
+    {
+        _hasEnded = true;
+        OnCountDownEnded?.Invoke();
+    }
 
     protected override void Awake() => Instance = this;
 

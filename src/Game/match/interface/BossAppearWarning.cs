@@ -47,10 +47,6 @@ public sealed class BossAppearWarning : EnablerComponent
         _dangerTextDownScaleDuration = downScaleDuration;
     }
 
-    /// <summary>The time from the start to the last letter at rest: the warning must stay at least this long.</summary>
-    public static float LettersDuration(float delayBetweenLetters, float upScaleDuration, float downScaleDuration)
-        => (LetterCount * delayBetweenLetters) + upScaleDuration + downScaleDuration;
-
     /// <summary>Banners back to their starting places, letters hidden, then the letters' run.</summary>
     public void Initialize()
     {

@@ -18,6 +18,9 @@ public sealed class PlayerLevelIndicator : Behaviour
     /// <summary>The text shown, or null without a match interface.</summary>
     public string? LevelText => _level?.Value;
 
+    /// <summary>The badge on screen, or null without a match interface.</summary>
+    public GameObject? Element => _element;
+
     /// <summary>The level from 0, shown as level + 1.</summary>
     public void UpdateLevel(int level)
     {

@@ -160,6 +160,9 @@ public enum ShotKind
 
     /// <summary>An enemy's shot that leaves an area hurting players.</summary>
     PlayerArea,
+
+    /// <summary>The shell a jumping boss rides: no contact stops it, it lands on its mark.</summary>
+    JumpMortar,
 }
 
 /// <summary>One shot template: its flight, its touch and what it leaves.</summary>
@@ -212,7 +215,7 @@ public sealed class ShotData
 
     internal AnimationCurve ParsedMortarCurve { get; private set; } = AnimationCurve.Constant(0f);
 
-    public bool IsMortar => Kind is ShotKind.PlayerMortar or ShotKind.EnemyMortar;
+    public bool IsMortar => Kind is ShotKind.PlayerMortar or ShotKind.EnemyMortar or ShotKind.JumpMortar;
 
     internal void Validate(string file, string field, AttacksData attacks)
     {

@@ -19,6 +19,7 @@ public static class MatchContent
     public const string CameraFile = "match/camera.json";
     public const string TimelineFile = "match/timeline.json";
     public const string InterfaceFile = "match/interface.json";
+    public const string EnvironmentFile = "match/environment.json";
     public const string EnemiesFile = "enemies/kinds.json";
     public const string AttacksFile = "match/attacks.json";
     public const string DropsFile = "match/drops.json";
@@ -43,6 +44,7 @@ public static class MatchContent
 
     public static InterfaceData Interface => Records.Interface ??= Load<InterfaceData>(InterfaceFile, static (r, f) => r.Validate(f));
 
+    public static EnvironmentData Environment => Records.Environment ??= Load<EnvironmentData>(EnvironmentFile, static (r, f) => r.Validate(f));
     public static AttacksData Attacks => Records.Attacks ??= Load<AttacksData>(AttacksFile, static (r, f) => r.Validate(f));
 
     public static DropsData Drops => Records.Drops ??= Load<DropsData>(DropsFile, static (r, f) => r.Validate(f));
@@ -61,6 +63,8 @@ public static class MatchContent
         _ = Enemies;
         _ = Timeline;
         _ = Interface;
+        _ = Environment;
+        Timeline.CheckAgainst(TimelineFile, Interface.BossWarning.Duration, InterfaceFile, Environment.TransitionsDuration, EnvironmentFile);
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
     }
 
@@ -99,6 +103,7 @@ public static class MatchContent
         CameraData? camera = null,
         MatchTimelineData? timeline = null,
         EnemyContentData? enemies = null,
+        EnvironmentData? environment = null,
         AttacksData? attacks = null,
         DropsData? drops = null)
     {
@@ -111,6 +116,7 @@ public static class MatchContent
         records.Camera = camera ?? records.Camera;
         records.Timeline = timeline ?? records.Timeline;
         records.Enemies = enemies ?? records.Enemies;
+        records.Environment = environment ?? records.Environment;
         records.Attacks = attacks ?? records.Attacks;
         records.Drops = drops ?? records.Drops;
     }
@@ -149,6 +155,7 @@ public static class MatchContent
 
         public InterfaceData? Interface { get; set; }
 
+        public EnvironmentData? Environment { get; set; }
         public AttacksData? Attacks { get; set; }
 
         public DropsData? Drops { get; set; }

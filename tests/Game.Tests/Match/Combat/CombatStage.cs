@@ -4,21 +4,22 @@ using Game.EnemyUnit;
 using Game.Flow;
 using Game.PlayerUnit;
 using Game.Pool;
+using Game.Units;
 using Scenes;
 using Scenes.Data;
 
 namespace Game.Tests.Match.Combat;
 
 /// <summary>
-/// The real match scene, reached the way the game reaches it, with the hero of the given weapon (alone unless
+/// The real match scene, reached the way the game reaches it and played past its opening, with the hero of the given weapon (alone unless
 /// rivals are asked for) and an enemy template on the authored "Grunt" body that stands where it is put. The
-/// hero stands still, so it attacks whatever comes in range.
+/// hero stands still, so it attacks whatever comes in range; the enemies do not walk.
 /// </summary>
 internal sealed class CombatStage : IDisposable
 {
     public const int TagXp = 7;
 
-    public CombatStage(WeaponType weapon = WeaponType.Bow, int rivals = 0, Action? content = null)
+    public CombatStage(WeaponType weapon = WeaponType.Bow, int rivals = 0, Action? content = null, float? enemyHitCooldown = null)
     {
         Host = GameTestHost.CreateWithManagers();
         var players = MatchContent.Players;
@@ -30,7 +31,9 @@ internal sealed class CombatStage : IDisposable
             Rivals = players.Rivals,
             Body = players.Body,
             RivalWalk = players.RivalWalk,
-        });
+        },
+        // Only the enemies a test puts down: nothing of the roster arrives.
+        timeline: Game.Tests.Match.Enemies.EnemyStage.QuietTimeline());
         content?.Invoke();
         Host.Start((int)SceneEnum.SplashScreen);
         // Weapons are pieces 0 to 4, in the order of their types.
@@ -39,7 +42,8 @@ internal sealed class CombatStage : IDisposable
         EquipmentDataManager.Instance.EquipPiece(piece);
         Host.Runtime.LoadSceneNow((int)SceneEnum.Game);
         Host.Step();
-        EnemyTemplate = BuildEnemyTemplate();
+        Assert.True(Host.RunUntil(() => GameManager.Instance?.State == MatchState.Running, 600), "the match starts after its opening");
+        EnemyTemplate = BuildEnemyTemplate(enemyHitCooldown);
         ObjectPool.Instance!.RegisterPrefab(EnemyTemplate.GameObject, 4);
         Center = FindPlanet().Transform.Position;
         Radius = FindPlanet().GetPlanetRadius();
@@ -103,6 +107,8 @@ internal sealed class CombatStage : IDisposable
         Enemies.SpawnEnemyInsideRadius(EnemyTemplate, null, 1, position, 1f, instantSpawn: true);
         Host.RunUntil(() => Enemies.GetEnemies().Count > before, 300);
         var enemy = Enemies.GetEnemies()[^1]!;
+        // It stands where it is put: its walking stays off (a push still moves it).
+        enemy.HoldMovement();
         Place(enemy, position);
         return enemy;
     }
@@ -113,17 +119,37 @@ internal sealed class CombatStage : IDisposable
         thing.Transform.SetPositionAndRotation(position, QuaternionMath.LookRotation(VectorMath.Normalize(VectorMath.ProjectOnPlane(Vector3.UnitZ, up)), up));
     }
 
+    /// <summary>Templates built after the match started (a test's own shots) and the effects they leave, into the pool.</summary>
+    public void RegisterFightTemplates()
+    {
+        foreach (var config in CombatTemplates.Current.PooledTemplates())
+        {
+            ObjectPool.Instance!.RegisterPrefab(config.Prefab, config.PrewarmCount);
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 
     private static Planet FindPlanet() => Object.FindFirstObjectByType<Planet>()!;
 
-    /// <summary>The authored unit body with an enemy on it, worth <see cref="TagXp"/>; it does not walk.</summary>
-    private static Enemy BuildEnemyTemplate()
+    /// <summary>Whether the enemy shows the hero's targeted mark.</summary>
+    public static bool IsMarked(Enemy enemy) => enemy.Visuals!.TargetedMark!.ActiveSelf;
+
+    /// <summary>The authored unit body with an enemy and its targeted mark on it, worth <see cref="TagXp"/>; it does not walk.</summary>
+    private static Enemy BuildEnemyTemplate(float? hitCooldown)
     {
-        var root = UnitTemplateFactory.Build(MatchContent.Units.Unit("Grunt"), MatchTemplates.Current, movementTree: null);
+        var root = UnitTemplateFactory.Build(MatchContent.Units.Unit("Grunt"), MatchTemplates.Current, BehaviorTreeAsset.Load(MatchTemplates.WanderTreeFile));
         root.Name = "TestEnemy";
+        if (hitCooldown is { } cooldown)
+        {
+            root.GetComponent<UnitHealth>()!.Configure(cooldown);
+        }
+
+        var mark = new GameObject("TargetedMark");
+        mark.Transform.SetParent(root.Transform, false);
+        root.AddComponent<EnemyVisuals>().Configure(root.Transform.Find("Model")!, 0.5f, 0.5f, mark, null);
         var enemy = root.AddComponent<Enemy>();
-        enemy.Configure(TagXp, null);
+        enemy.Configure(TagXp, root.GetComponent<AIMovement>());
         return enemy;
     }
 }

@@ -9,7 +9,7 @@ namespace Game.Tests.Match.Enemies;
 public sealed class AbilityTests
 {
     private static EnemyStage Quiet() => new(content: () =>
-        MatchContent.Use(timeline: EnemyStage.Timeline(initialBatch: 0, spawnInterval: 100f, miniBossAt: 300, bossAt: 300)));
+        MatchContent.Use(timeline: EnemyStage.QuietTimeline()));
 
     private static List<Enemy> Spiderlings(EnemyStage stage) => stage.Enemies.GetMinions().Where(minion => minion.GetEnemyPrefab()!.Name == "Spiderling").ToList();
 

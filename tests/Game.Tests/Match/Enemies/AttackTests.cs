@@ -14,8 +14,8 @@ public sealed class AttackTests
     /// <summary>A match with no roster arriving, in a league of the given factor on enemy damage.</summary>
     private static EnemyStage Quiet(float enemyDamage = 1f) => new(content: () =>
     {
-        GameContent.Use(leagues: [Fixtures.League(0, 100000, enemyDamage: enemyDamage)]);
-        MatchContent.Use(timeline: EnemyStage.Timeline(initialBatch: 0, spawnInterval: 100f, miniBossAt: 300, bossAt: 300));
+        GameContent.Use(leagues: [Fixtures.League(0, 100000, enemyDamageMultiplier: enemyDamage)]);
+        MatchContent.Use(timeline: EnemyStage.QuietTimeline());
     });
 
     private static T Attack<T>(Enemy enemy, int index = 0) where T : EnemyActiveAttack => Assert.IsType<T>(enemy.AttackManager!.ActiveAttacks[index], exactMatch: false);

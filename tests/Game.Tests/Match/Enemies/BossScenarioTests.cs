@@ -20,7 +20,7 @@ public sealed class BossScenarioTests
     public void Each_attack_and_the_aura_hurt_a_standing_hero(string name)
     {
         using var stage = new EnemyStage(content: () =>
-            MatchContent.Use(timeline: EnemyStage.Timeline(initialBatch: 0, spawnInterval: 100f, miniBossAt: 300, bossAt: 300)));
+            MatchContent.Use(timeline: EnemyStage.QuietTimeline()));
         var kind = MatchContent.Enemies.Kind(name);
         var attacks = MatchContent.Attacks;
         var boss = stage.Spawn(name, stage.AroundHero(6f), boss: true);

@@ -35,7 +35,8 @@ internal sealed class EnemyStage : IDisposable
         EquipmentDataManager.Instance.AddPieceToInventory(piece);
         EquipmentDataManager.Instance.EquipPiece(piece);
         Host.Runtime.LoadSceneNow((int)SceneEnum.Game);
-        Host.Step();
+        // Through the opening: the clock, the enemies and the players run.
+        Assert.True(Host.RunUntil(() => GameManager.Instance is { State: MatchState.Running }, 60 * 20));
         var planet = Object.FindFirstObjectByType<Planet>()!;
         Center = planet.Transform.Position;
         Radius = planet.GetPlanetRadius();
@@ -94,7 +95,7 @@ internal sealed class EnemyStage : IDisposable
     public List<Enemy> Living() => Enemies.GetEnemies().Where(enemy => enemy != null).Select(enemy => enemy!).ToList();
 
     /// <summary>The timeline with its stages, batch and interval replaced (the rest as authored).</summary>
-    public static MatchTimelineData Timeline(StageData? stage1 = null, StageData? stage2 = null, StageData? stage3 = null, int initialBatch = -1, float spawnInterval = -1f, int miniBossAt = -1, int bossAt = -1)
+    public static MatchTimelineData Timeline(TimelineStageData? stage1 = null, TimelineStageData? stage2 = null, TimelineStageData? stage3 = null, int initialBatch = -1, float spawnInterval = -1f, int miniBossAt = -1, int bossAt = -1)
     {
         var authored = MatchContent.Timeline;
         return new MatchTimelineData
@@ -102,9 +103,7 @@ internal sealed class EnemyStage : IDisposable
             TotalGameTimeStamp = authored.TotalGameTimeStamp,
             MiniBossArrivalTime = miniBossAt >= 0 ? miniBossAt : authored.MiniBossArrivalTime,
             BossArrivalTime = bossAt >= 0 ? bossAt : authored.BossArrivalTime,
-            Stage1 = stage1 ?? authored.Stage1,
-            Stage2 = stage2 ?? authored.Stage2,
-            Stage3 = stage3 ?? authored.Stage3,
+            Stages = [stage1 ?? authored.Stages[0], stage2 ?? authored.Stages[1], stage3 ?? authored.Stages[2]],
             InitialBatchSpawns = initialBatch >= 0 ? initialBatch : authored.InitialBatchSpawns,
             SpawnInterval = spawnInterval > 0f ? spawnInterval : authored.SpawnInterval,
             MiniBossesConfigList = authored.MiniBossesConfigList,
@@ -113,7 +112,15 @@ internal sealed class EnemyStage : IDisposable
         };
     }
 
-    public static StageData Stage(string[] kinds, int start, int end, int cap, int batch, int selection = -1) => new()
+    /// <summary>The authored timeline with nothing arriving: no batches, no bosses (their seconds never come).</summary>
+    public static MatchTimelineData QuietTimeline()
+    {
+        var authored = MatchContent.Timeline;
+        TimelineStageData Closed(TimelineStageData stage) => Stage(stage.ConfigList, stage.StartTime, stage.EndTime, 0, 0);
+        return Timeline(Closed(authored.Stages[0]), Closed(authored.Stages[1]), Closed(authored.Stages[2]), initialBatch: 0, spawnInterval: 100f, miniBossAt: 0, bossAt: 0);
+    }
+
+    public static TimelineStageData Stage(string[] kinds, int start, int end, int cap, int batch, int selection = -1) => new()
     {
         ConfigList = kinds,
         DifferentEnemiesSelection = selection > 0 ? selection : kinds.Length,
@@ -123,8 +130,31 @@ internal sealed class EnemyStage : IDisposable
         MaxSpawnsPerBatch = batch,
     };
 
+    /// <summary>
+    /// A point of the surface this far from the hero with free ground around it and nothing between it and the
+    /// hero: the first such along the hero's heading turned in steps of 15 degrees.
+    /// </summary>
+    public Vector3 AroundHero(float distance)
+    {
+        var obstacles = LayerMask.GetMask("Obstacle");
+        var eye = Hero.GetCenterAnchor().Position;
+        var lift = (eye - Hero.Transform.Position).Length();
+        for (var step = 0; step < 24; step++)
+        {
+            var point = AroundHero(distance, step * 15f);
+            var up = Vector3.Normalize(point - Center);
+            var toward = point + (up * lift) - eye;
+            if (!Physics.CheckSphere(point + (up * 0.6f), 1.6f, obstacles) && !Physics.SphereCast(eye, 0.4f, Vector3.Normalize(toward), out _, toward.Length(), obstacles))
+            {
+                return point;
+            }
+        }
+
+        throw new InvalidOperationException("No clear ground around the hero.");
+    }
+
     /// <summary>A point of the surface this far from the hero along its heading turned by the angle (degrees).</summary>
-    public Vector3 AroundHero(float distance, float angle = 0f)
+    public Vector3 AroundHero(float distance, float angle)
     {
         var from = Hero.Transform.Position;
         var up = Vector3.Normalize(from - Center);

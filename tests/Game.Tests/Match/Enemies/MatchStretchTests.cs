@@ -12,7 +12,7 @@ public sealed class MatchStretchTests
     {
         using var stage = new EnemyStage();
         var templates = EnemyTemplates.Current;
-        var stageOne = Scenes.Data.MatchContent.Timeline.Stage1.ConfigList;
+        var stageOne = Scenes.Data.MatchContent.Timeline.Stages[0].ConfigList;
         var marks = 0;
         var rays = 0;
         var arrived = new HashSet<Enemy>();

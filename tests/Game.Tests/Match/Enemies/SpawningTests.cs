@@ -10,7 +10,7 @@ public sealed class SpawningTests
     private static readonly string[] Beetles = ["Beetle"];
 
     /// <summary>A match of beetles only, a long interval (batches come when a test forces them), the players switched off.</summary>
-    private static EnemyStage Beetle(int cap, int batch, int initial, StageData? stage2 = null)
+    private static EnemyStage Beetle(int cap, int batch, int initial, TimelineStageData? stage2 = null)
     {
         var stage = new EnemyStage(content: () => Scenes.Data.MatchContent.Use(timeline: EnemyStage.Timeline(
             stage1: EnemyStage.Stage(Beetles, 1, 170, cap, batch),
@@ -84,7 +84,7 @@ public sealed class SpawningTests
     public void The_all_dead_event_waits_for_a_splitters_children()
     {
         using var stage = new EnemyStage(content: () => Scenes.Data.MatchContent.Use(timeline: EnemyStage.Timeline(
-            stage1: EnemyStage.Stage(["Blob"], 1, 170, 1, 1), initialBatch: 1, spawnInterval: 100f, miniBossAt: 300, bossAt: 300)));
+            stage1: EnemyStage.Stage(["Blob"], 1, 170, 1, 1), initialBatch: 1, spawnInterval: 100f, miniBossAt: 0, bossAt: 0)));
         stage.Players.Disable();
         stage.Host.RunFor(2f);
         var allDead = 0;

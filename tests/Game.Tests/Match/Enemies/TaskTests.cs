@@ -9,7 +9,7 @@ namespace Game.Tests.Match.Enemies;
 public sealed class TaskTests
 {
     private static EnemyStage Quiet() => new(content: () =>
-        MatchContent.Use(timeline: EnemyStage.Timeline(initialBatch: 0, spawnInterval: 100f, miniBossAt: 300, bossAt: 300)));
+        MatchContent.Use(timeline: EnemyStage.QuietTimeline()));
 
     /// <summary>The enemy's own tree swapped for one of the given root, with a Target variable.</summary>
     private static BehaviorTree Run(Enemy enemy, string root, string variables = "")

@@ -109,7 +109,7 @@ public abstract class ProjectileMortar : ProjectileBase
         TakeBackLandingMark();
     }
 
-    /// <summary>The landing mark hidden and back under the shell (done already when it is there).</summary>
+    /// <summary>Hides a mark out on the ground and puts it back under the shell.</summary>
     protected void TakeBackLandingMark()
     {
         if (_landingMark == null || ReferenceEquals(_landingMark.Transform.Parent, Transform))

@@ -1,26 +1,30 @@
+using Game.EnemyUnit;
+
 namespace Game.Projectiles;
 
 /// <summary>
-/// The shell a leaping boss rides: nothing it passes makes it burst, so the boss always lands on its mark;
-/// there it leaves the enemy shell's explosion and area, the rider plays its landing, and 0.15 s later the
-/// shell goes back (the boss reappears then).
+/// The shell a jumping boss rides: it passes through everything and always lands on its mark, bursting like
+/// an enemy's shell; the rider plays its landing and the shell goes back a moment later.
 /// </summary>
 public sealed class ProjectileMortarSpiderQueenEnemy : ProjectileMortarEnemy
 {
-    public const float LandingWait = 0.15f;
+    /// <summary>Seconds between the landing and the shell's end, for the landing to be seen.</summary>
+    public const float LandingTime = 0.15f;
 
-    private Game.EnemyUnit.EnemyVisuals? _enemyVisuals;
+    private EnemyVisuals? _enemyVisuals;
 
-    // The wait before the shell goes back, stepped here (a routine per leap would allocate); -1 while none.
     [NotCopied]
-    private double _destroyAt = -1d;
+    private bool _isLanding;
 
-    /// <summary>Set by the template's factory: the riding ragdoll's visuals.</summary>
-    public void ConfigureVisuals(Game.EnemyUnit.EnemyVisuals enemyVisuals) => _enemyVisuals = enemyVisuals;
+    [NotCopied]
+    private double _destroyTime;
+
+    /// <summary>Set by whoever puts the rider on the template: the flying model's visuals.</summary>
+    public void ConfigureRider(EnemyVisuals? enemyVisuals) => _enemyVisuals = enemyVisuals;
 
     public override void OnMortarEndedMovement(ProjectileSphericalMortarMovement instance)
     {
-        if (!_isEnabled || _destroyAt >= 0d)
+        if (!_isEnabled || _isLanding)
         {
             return;
         }
@@ -28,26 +32,25 @@ public sealed class ProjectileMortarSpiderQueenEnemy : ProjectileMortarEnemy
         TakeBackLandingMark();
         SpawnExplosionDamageAndAreaOfEffect();
         _enemyVisuals?.PlayLandAnimation();
-        _destroyAt = Time.GameTimeAsDouble + LandingWait;
+        _isLanding = true;
+        _destroyTime = Time.GameTimeAsDouble + LandingTime;
     }
 
     protected override bool BurstsOn(Collider other) => false;
 
     protected override void Update()
     {
-        if (_destroyAt < 0d || Time.GameTimeAsDouble < _destroyAt)
+        if (_isLanding && Time.GameTimeAsDouble >= _destroyTime)
         {
-            return;
+            _isLanding = false;
+            Destroy();
+            Disable();
         }
-
-        _destroyAt = -1d;
-        Destroy();
-        Disable();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        _destroyAt = -1d;
+        _isLanding = false;
     }
 }

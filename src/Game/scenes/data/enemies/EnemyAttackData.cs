@@ -103,8 +103,8 @@ public sealed class EnemyAttackData
         {
             if (Kind == EnemyAttackKind.Jump)
             {
-                // The leaping boss rides an enemy shell: nothing it passes makes it burst.
-                EnemyContentData.CheckShot(Shot, attacks, file, $"{field}.{nameof(Shot)}", ShotKind.EnemyMortar);
+                // The leaping boss rides its own kind of shell: nothing it passes makes it burst.
+                EnemyContentData.CheckShot(Shot, attacks, file, $"{field}.{nameof(Shot)}", ShotKind.JumpMortar);
             }
             else
             {

@@ -2,26 +2,25 @@ using Application.Data;
 
 namespace Scenes.Data;
 
-/// <summary>One stage of the timeline: its kinds by name and how many of them a match uses, its window in seconds passed (both ends in) and its caps.</summary>
-public sealed class StageData
+/// <summary>One stage of the timeline: its window in seconds passed (both ends in), its kinds by name and how many of them a match uses, and its caps.</summary>
+public sealed class TimelineStageData
 {
-    public required string[] ConfigList { get; init; }
-
-    public required int DifferentEnemiesSelection { get; init; }
-
     public required int StartTime { get; init; }
 
     public required int EndTime { get; init; }
+
+    public required string[] ConfigList { get; init; }
+
+    public required int DifferentEnemiesSelection { get; init; }
 
     public required int MaxEnemiesInPlanet { get; init; }
 
     public required int MaxSpawnsPerBatch { get; init; }
 
-    internal void Validate(string file, string field, EnemyContentData enemies)
+    internal void ValidateRoster(string file, string field, EnemyContentData enemies)
     {
         CheckKinds(ConfigList, file, $"{field}.{nameof(ConfigList)}", enemies, boss: false, miniBoss: false);
         ContentCheck.That(DifferentEnemiesSelection >= 1, file, $"{field}.{nameof(DifferentEnemiesSelection)}", $"1 or more kinds a match, found {DifferentEnemiesSelection}");
-        ContentCheck.That(EndTime >= StartTime, file, $"{field}.{nameof(EndTime)}", $"a window's end at or after its start ({StartTime}), found {EndTime}");
         ContentCheck.That(MaxEnemiesInPlanet >= 0, file, $"{field}.{nameof(MaxEnemiesInPlanet)}", $"0 or more, found {MaxEnemiesInPlanet}");
         ContentCheck.That(MaxSpawnsPerBatch >= 0, file, $"{field}.{nameof(MaxSpawnsPerBatch)}", $"0 or more, found {MaxSpawnsPerBatch}");
     }
