@@ -19,12 +19,13 @@ internal static class WindowRun
         }
 
         var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
+        Environment.SetEnvironmentVariable(GameScenes.Product.DataFolderVariable, folder);
         var samples = new List<double>(frames);
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
             {
+                Product = GameScenes.Product,
                 Title = title,
                 FrameLimit = frames,
                 ScreenshotPath = screenshot,
@@ -50,7 +51,7 @@ internal static class WindowRun
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+            Environment.SetEnvironmentVariable(GameScenes.Product.DataFolderVariable, null);
             try
             {
                 Directory.Delete(folder, recursive: true);

@@ -12,7 +12,7 @@ public static class Program
         DesktopHostOptions options;
         try
         {
-            options = DesktopHostOptions.Parse(GameScenes.ProductName, args);
+            options = DesktopHostOptions.Parse(GameScenes.Product, args);
         }
         catch (ArgumentException exception)
         {
