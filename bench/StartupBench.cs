@@ -82,7 +82,7 @@ public static class StartupBench
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.Environment[DataFolders.DataFolderVariable] = dataFolder;
+        start.Environment[Scenes.GameScenes.Product.DataFolderVariable] = dataFolder;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.StandardOutput.ReadToEnd();

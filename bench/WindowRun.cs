@@ -19,12 +19,13 @@ internal static class WindowRun
         }
 
         var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
+        Environment.SetEnvironmentVariable(GameScenes.Product.DataFolderVariable, folder);
         var samples = new List<double>(frames);
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
             {
+                Product = GameScenes.Product,
                 Title = title,
                 FrameLimit = frames,
                 ScreenshotPath = screenshot,
@@ -38,7 +39,6 @@ internal static class WindowRun
             SceneManager.RegisterBuilder(0, () =>
             {
                 build();
-                Platform.TargetFrameRate = 100_000;
                 new GameObject("Clock").AddComponent<FrameClock>().Samples = samples;
             });
             host.Run(0);
@@ -51,7 +51,7 @@ internal static class WindowRun
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+            Environment.SetEnvironmentVariable(GameScenes.Product.DataFolderVariable, null);
             try
             {
                 Directory.Delete(folder, recursive: true);

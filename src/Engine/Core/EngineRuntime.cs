@@ -9,6 +9,9 @@ public sealed record RuntimeOptions
 
     public int? RandomSeed { get; init; }
 
+    /// <summary>The names the game goes by outside itself (its deployment settings' prefix).</summary>
+    public ProductInfo Product { get; init; } = ProductInfo.Default;
+
     public bool Headless { get; init; } = true;
 
     public int ScreenWidth { get; init; } = 1080;
@@ -43,7 +46,7 @@ public sealed class EngineRuntime : IDisposable
         Options = options;
         s_current = this;
         Time.Reset();
-        Platform.Reset(options.DataFolder, options.ContentFolder, options.Headless);
+        Platform.Reset(options.DataFolder, options.ContentFolder, options.Headless, options.Product);
         Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
         Random.InitState(options.RandomSeed ?? Environment.TickCount);
         Objects = new ObjectRegistry(this);
