@@ -50,11 +50,18 @@ public static class GameTestHost
         return host;
     }
 
-    /// <summary>Goes to the match scene the way the game does: through a start-up scene that leaves the data and audio managers.</summary>
-    public static void StartMatch(HeadlessHost host)
+    /// <summary>
+    /// Goes to the match scene the way the game does: through a start-up scene that leaves the data and audio
+    /// managers; then, unless asked not to, plays the opening until the match runs.
+    /// </summary>
+    public static void StartMatch(HeadlessHost host, bool running = true)
     {
         host.Start((int)SceneEnum.SplashScreen);
         host.Runtime.LoadSceneNow((int)SceneEnum.Game);
+        if (running && !host.RunUntil(() => Game.Flow.GameManager.Instance?.State == Game.Flow.MatchState.Running, 600))
+        {
+            throw new InvalidOperationException("The match did not start within 10 s of its scene.");
+        }
     }
 
     public static string NewDataFolder()

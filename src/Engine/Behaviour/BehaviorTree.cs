@@ -47,6 +47,29 @@ public sealed class BehaviorTree : Behaviour
 
     internal bool StopRequested { get; private set; }
 
+    /// <summary>Every variable back to the value its file gives it (unset where the file gives none): a pooled owner's new life starts clean.</summary>
+    public void ResetVariables()
+    {
+        EnsureBuilt();
+        if (_asset == null)
+        {
+            return;
+        }
+
+        var definitions = _asset.Variables;
+        for (var i = 0; i < definitions.Length; i++)
+        {
+            if (definitions[i].Initial is { } initial)
+            {
+                _variables[i].SetBoxedValue(initial);
+            }
+            else
+            {
+                _variables[i].Clear();
+            }
+        }
+    }
+
     /// <summary>The named variable, or null when the tree has none of that name.</summary>
     public SharedVariable? GetVariable(string name)
     {

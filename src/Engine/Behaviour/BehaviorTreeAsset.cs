@@ -18,6 +18,11 @@ public sealed class BehaviorTreeAsset
 
     public IEnumerable<string> VariableNames => Variables.Select(v => v.Name);
 
+    /// <summary>Every task the tree names, depth first: its node's path, its type and the variables its fields follow.</summary>
+    public IReadOnlyList<BehaviorTreeTaskInfo> Tasks => _tasks ??= ListTasks();
+
+    private IReadOnlyList<BehaviorTreeTaskInfo>? _tasks;
+
     internal NodeDefinition Root { get; }
 
     internal VariableDefinition[] Variables { get; }
@@ -29,6 +34,40 @@ public sealed class BehaviorTreeAsset
     /// must be registered first. A wrong tree is refused with the file, the node and what was expected.
     /// </summary>
     public static BehaviorTreeAsset Load(string relativePath) => BehaviorTreeSystem.Current.Load(relativePath);
+
+    /// <summary>The declared type of a variable, or null when the tree has none of that name.</summary>
+    public VariableType? VariableTypeOf(string name) => VariableIndex.TryGetValue(name, out var index) ? Variables[index].Type : null;
+
+    private List<BehaviorTreeTaskInfo> ListTasks()
+    {
+        var tasks = new List<BehaviorTreeTaskInfo>();
+        var pending = new Stack<NodeDefinition>();
+        pending.Push(Root);
+        while (pending.Count > 0)
+        {
+            var node = pending.Pop();
+            if (node.Task != null)
+            {
+                var variables = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var binding in node.Bindings)
+                {
+                    if (binding.Variable >= 0)
+                    {
+                        variables[binding.Field.Name] = Variables[binding.Variable].Name;
+                    }
+                }
+
+                tasks.Add(new BehaviorTreeTaskInfo(node.Path, node.Task.Type, variables));
+            }
+
+            for (var i = node.Children.Length - 1; i >= 0; i--)
+            {
+                pending.Push(node.Children[i]);
+            }
+        }
+
+        return tasks;
+    }
 
     /// <summary>Reads a tree from text; the name is used in error messages.</summary>
     public static BehaviorTreeAsset Parse(string file, string json) => BehaviorTreeParser.Parse(file, json, BehaviorTreeSystem.Current);

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Sequence (runs its children in order while they succeed) and Selector (in order until one
-/// succeeds), with the conditional re-evaluation a tree may ask for.
+/// succeeds), with the conditional re-evaluation a tree may ask for: conditions, and inverted
+/// conditions, are asked again while a later child runs.
 /// </summary>
 internal sealed class SequenceNode : TreeNode
 {
@@ -76,7 +77,8 @@ internal sealed class SequenceNode : TreeNode
         {
             for (var j = 0; j < _current; j++)
             {
-                if (_children[j] is not TaskNode { IsCondition: true } condition)
+                var condition = _children[j];
+                if (!condition.IsConditional)
                 {
                     continue;
                 }
@@ -120,7 +122,8 @@ internal sealed class SequenceNode : TreeNode
     {
         for (var i = 0; i < _children.Length; i++)
         {
-            if (_children[i] is not TaskNode { IsCondition: true } condition)
+            var condition = _children[i];
+            if (!condition.IsConditional)
             {
                 break;
             }
@@ -148,9 +151,9 @@ internal sealed class SequenceNode : TreeNode
 
     private void ForgetLeadingAnswers()
     {
-        for (var i = 0; i < _children.Length && _children[i] is TaskNode { IsCondition: true } condition; i++)
+        for (var i = 0; i < _children.Length && _children[i].IsConditional; i++)
         {
-            condition.LastStatus = null;
+            _children[i].LastStatus = null;
         }
     }
 

@@ -21,6 +21,8 @@ internal sealed class DecoratorNode : TreeNode
         _endOnFailure = endOnFailure;
     }
 
+    public override bool IsConditional => _kind == NodeKind.Inverter && _child.IsConditional;
+
     public override TaskResult Tick(BehaviorTree tree)
     {
         if (!IsRunning)
@@ -47,6 +49,7 @@ internal sealed class DecoratorNode : TreeNode
             IsRunning = false;
         }
 
+        LastStatus = result;
         return result;
     }
 

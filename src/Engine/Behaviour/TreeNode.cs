@@ -9,6 +9,12 @@ internal abstract class TreeNode
 {
     public bool IsRunning;
 
+    /// <summary>The last answer, or null when it has not answered since its composite began (kept for re-evaluation).</summary>
+    public TaskResult? LastStatus;
+
+    /// <summary>Whether a composite may ask this node again while a later child runs: a condition, or an inverted one.</summary>
+    public virtual bool IsConditional => false;
+
     public abstract TaskResult Tick(BehaviorTree tree);
 
     public abstract void Abort(BehaviorTree tree);
@@ -30,8 +36,7 @@ internal sealed class TaskNode : TreeNode
 
     public bool IsCondition { get; }
 
-    /// <summary>The last answer, or null when it has not answered since its composite began.</summary>
-    public TaskResult? LastStatus;
+    public override bool IsConditional => IsCondition;
 
     public override TaskResult Tick(BehaviorTree tree)
     {

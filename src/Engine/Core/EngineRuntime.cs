@@ -9,6 +9,9 @@ public sealed record RuntimeOptions
 
     public int? RandomSeed { get; init; }
 
+    /// <summary>The names the game goes by outside itself (its deployment settings' prefix).</summary>
+    public ProductInfo Product { get; init; } = ProductInfo.Default;
+
     public bool Headless { get; init; } = true;
 
     public int ScreenWidth { get; init; } = 1080;
@@ -43,7 +46,7 @@ public sealed class EngineRuntime : IDisposable
         Options = options;
         s_current = this;
         Time.Reset();
-        Platform.Reset(options.DataFolder, options.ContentFolder, options.Headless);
+        Platform.Reset(options.DataFolder, options.ContentFolder, options.Headless, options.Product);
         Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
         Random.InitState(options.RandomSeed ?? Environment.TickCount);
         Objects = new ObjectRegistry(this);
@@ -76,6 +79,25 @@ public sealed class EngineRuntime : IDisposable
     internal RoutineScheduler Routines { get; }
 
     public int ActiveRoutineCount => Routines.ActiveCount;
+
+    /// <summary>Objects alive now, templates included (a level count across repeated scenes shows a leak).</summary>
+    public int LiveObjectCount
+    {
+        get
+        {
+            var count = 0;
+            var objects = Objects.GameObjects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                if (objects[i].IsAlive)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
 
     /// <summary>The runtime's instance of a system, created and hooked into the frame on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()

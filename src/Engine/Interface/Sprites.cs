@@ -10,6 +10,7 @@ namespace Engine;
 public static class Sprites
 {
     private const int IconSize = 128;
+    private const int VignetteSize = 256;
 
     private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
@@ -64,6 +65,18 @@ public static class Sprites
         var distance = Vector2.Distance(new Vector2(x, y), new Vector2(half, half)) / half;
         var fade = Mathf.Clamp01(1f - distance);
         return fade * fade;
+    }));
+
+    /// <summary>
+    /// A full-screen vignette: clear in the middle, thickening towards the edges and most in the corners
+    /// (images stretch it over the screen and tint it).
+    /// </summary>
+    public static Sprite Vignette => Get("vignette", () => Build("vignette", VignetteSize, VignetteSize, (x, y) =>
+    {
+        var half = VignetteSize * 0.5f;
+        var distance = Vector2.Distance(new Vector2(x, y), new Vector2(half, half)) / half;
+        var edge = Mathf.Clamp01((distance - 0.55f) / 0.85f);
+        return edge * edge * (3f - (2f * edge));
     }));
 
     /// <summary>A vertical gradient from the top colour to the bottom colour (images tint it further).</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Engine;
@@ -6,30 +5,13 @@ namespace Engine;
 /// <summary>The pools and running pop-ups behind <see cref="FloatingNumbers"/>, one set per runtime.</summary>
 internal sealed class FloatingNumberPool
 {
-    private const int MaxCachedTexts = 4096;
-
     private readonly Dictionary<FloatingNumber, Entry> _pools = new(ReferenceEqualityComparer.Instance);
     private readonly List<FloatingNumber> _active = new();
     private readonly RandomGenerator _random = new(977);
 
     public int ActiveCount => _active.Count;
 
-    public string NumberText(FloatingNumber template, int number)
-    {
-        var entry = EntryFor(template);
-        if (entry.Texts.TryGetValue(number, out var text))
-        {
-            return text;
-        }
-
-        text = string.Format(CultureInfo.InvariantCulture, template.Format, number);
-        if (entry.Texts.Count < MaxCachedTexts)
-        {
-            entry.Texts[number] = text;
-        }
-
-        return text;
-    }
+    public string NumberText(FloatingNumber template, int number) => EntryFor(template).Texts.Get(number);
 
     public FloatingNumber? Spawn(FloatingNumber template, Vector3 position, string text, Transform? follow, Transform? faceTowards)
     {
@@ -141,7 +123,7 @@ internal sealed class FloatingNumberPool
         if (!_pools.TryGetValue(template, out var entry))
         {
             var text = template.GetComponentInChildren<WorldText>(includeInactive: true);
-            entry = new Entry(text?.Color ?? Color.White);
+            entry = new Entry(text?.Color ?? Color.White, template.Format);
             _pools[template] = entry;
         }
 
@@ -187,11 +169,11 @@ internal sealed class FloatingNumberPool
         }
     }
 
-    private sealed class Entry(Color templateColor)
+    private sealed class Entry(Color templateColor, string format)
     {
         public Stack<FloatingNumber> Free { get; } = new();
 
-        public Dictionary<int, string> Texts { get; } = new();
+        public NumberTexts Texts { get; } = new(format);
 
         public Color TemplateColor { get; } = templateColor;
     }

@@ -3,7 +3,7 @@ using Scenes.Data;
 
 namespace Scenes;
 
-/// <summary>Pooled effects that give themselves back after their lifetime: a puff of dust where a unit fell.</summary>
+/// <summary>Pooled effects that give themselves back after their lifetime: a puff of dust where a unit fell, bright sparks where a hit lands or a pickup is taken.</summary>
 internal static class EffectTemplateFactory
 {
     public static GameObject Build(PooledEffectData data)
@@ -23,6 +23,28 @@ internal static class EffectTemplateFactory
         burst.ColorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f));
         burst.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 1.2f);
         template.AddComponent<AutoDestroyPooledObject>().Configure(data.Lifetime);
+        return template;
+    }
+
+    /// <summary>A burst of bright sparks flying out and fading, in one colour.</summary>
+    public static GameObject Sparks(string name, Color colour, float lifetime, int count)
+    {
+        var template = GameObject.CreateTemplate(name);
+        var sparks = template.AddComponent<ParticleSystem>();
+        sparks.Duration = lifetime;
+        sparks.RateOverTime = 0f;
+        sparks.Bursts = [new ParticleBurst(0f, count)];
+        sparks.StartLifetime = new FloatRange(lifetime * 0.45f, lifetime * 0.9f);
+        sparks.StartSpeed = new FloatRange(1.6f, 3.4f);
+        sparks.StartSize = new FloatRange(0.1f, 0.22f);
+        sparks.StartColor = colour;
+        sparks.Shape = EmitterShape.Sphere;
+        sparks.ShapeRadius = 0.15f;
+        sparks.SimulationSpace = SimulationSpace.World;
+        sparks.Additive = true;
+        sparks.ColorOverLifetime = ColorGradient.Between(Color.White, colour.WithAlpha(0f));
+        sparks.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
+        template.AddComponent<AutoDestroyPooledObject>().Configure(lifetime);
         return template;
     }
 }

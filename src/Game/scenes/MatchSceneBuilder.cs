@@ -4,7 +4,9 @@ using Application.Data.Talents;
 using Game.Cameras;
 using Game.Controls;
 using Game.Drops;
+using Game.EnemyUnit;
 using Game.Flow;
+using Game.Ftue;
 using Game.PlayerUnit;
 using Game.Pool;
 using Game.Skills;
@@ -26,6 +28,9 @@ public static class MatchSceneBuilder
     public const int JoystickSortingOrder = -10;
     public const string StartingPointName = "PlayerStartingPoint";
 
+    /// <summary>The vignette lies over the world and under every panel, the world bars and the stick included.</summary>
+    public const int VignetteSortingOrder = -30;
+
     private static readonly Color StickRing = new(1f, 1f, 1f, 0.42f);
     private static readonly Color StickFill = new(0.05f, 0.06f, 0.12f, 0.18f);
     private static readonly Color StickKnob = new(1f, 1f, 1f, 0.62f);
@@ -37,13 +42,64 @@ public static class MatchSceneBuilder
         var templates = MatchTemplates.Current;
         ApplyLook(world.Look);
         var startingPoints = BuildStartingPoints(world);
-        var (rig, cameraManager) = BuildCamera(MatchContent.Camera, world.Look, startingPoints[0].Transform);
-        var pool = BuildPool(templates);
-        var (joystick, input) = BuildControls(MatchContent.Controls);
-        var players = BuildPlayers();
-        var starter = new GameObject("MatchWorldStarter").AddComponent<MatchWorldStarter>();
-        starter.Configure(templates.Planet, pool, joystick, input, rig);
-        starter.ConfigurePlayers(players, cameraManager);
+        var (_, cameraManager, sun) = BuildCamera(MatchContent.Camera, world.Look, startingPoints[0].Transform);
+        BuildPool(templates);
+        BuildControls(MatchContent.Controls);
+        BuildPlayers();
+        var hub = MatchInterfaceBuilder.Build();
+        if (hub.RankingPanel != null && hub.RankNumberPanel != null)
+        {
+            RankingPanelBuilder.Build(hub.RankingPanel, hub.RankNumberPanel);
+        }
+
+        BuildEnvironment(sun);
+        BuildEnemies();
+        BuildTutorial(hub);
+        BuildControllers(templates.Planet);
+    }
+
+    /// <summary>
+    /// The choice point and the normal controller, inactive until chosen. The tutorial's controllers take
+    /// the other three slots once they exist; an empty slot plays a normal match.
+    /// </summary>
+    private static void BuildControllers(GameObject planetPrefab)
+    {
+        var gameManager = InactiveObject("GameManager").AddComponent<GameManager>();
+        gameManager.Configure(planetPrefab);
+        new GameObject("GameStartManager").AddComponent<GameStartManager>().Configure(gameManager);
+    }
+
+    /// <summary>An object that stays hidden (and asleep) until something shows it.</summary>
+    private static GameObject InactiveObject(string name)
+    {
+        var gameObject = new GameObject(name);
+        gameObject.SetActive(false);
+        return gameObject;
+    }
+
+    /// <summary>The scene's tutorial, its overlay and the controls it points at in the match.</summary>
+    private static void BuildTutorial(UIManager hub)
+    {
+        var ftue = new GameObject("Ftue").AddComponent<FtueManager>();
+        FtueOverlayBuilder.BuildFor(ftue);
+        ftue.FirstSkillTargetButton = hub.FirstSkillButton;
+        ftue.RankingTarget = hub.RankingPanel?.GameObject;
+    }
+
+    /// <summary>
+    /// The stages' looks over the sun and a full-screen vignette beneath every panel; stage 1 is put on
+    /// now, since the sky and the music come from the scene before.
+    /// </summary>
+    private static void BuildEnvironment(Light sun)
+    {
+        var data = MatchContent.Environment;
+        var canvas = InterfaceBuilder.Canvas("Vignette", VignetteSortingOrder);
+        var vignette = InterfaceBuilder.Image(InterfaceBuilder.Stretched("Vignette", canvas.RectTransform), Color.Clear, Sprites.Vignette);
+        vignette.RaycastTarget = false;
+        var environment = new GameObject("EnvironmentManager").AddComponent<EnvironmentManager>();
+        var stages = data.ParsedStages;
+        environment.Configure(sun, vignette, data.TransitionsDuration, stages[0], stages[1], stages[2], data.ParsedVignettePulse, data.PulseDuration);
+        environment.Initialize();
     }
 
     /// <summary>
@@ -101,7 +157,7 @@ public static class MatchSceneBuilder
         return points;
     }
 
-    private static (CameraRig Rig, CameraManager Manager) BuildCamera(CameraData data, WorldLook look, Transform target)
+    private static (CameraRig Rig, CameraManager Manager, Light Sun) BuildCamera(CameraData data, WorldLook look, Transform target)
     {
         var cameraObject = new GameObject("MatchCamera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -123,7 +179,7 @@ public static class MatchSceneBuilder
         sun.Transform.LocalRotation = QuaternionMath.Euler(look.ParsedSunAngles);
         sun.Color = look.ParsedSunColor;
         sun.Intensity = look.SunIntensity;
-        return (rig, manager);
+        return (rig, manager, sun);
     }
 
     /// <summary>
@@ -139,11 +195,10 @@ public static class MatchSceneBuilder
         managers.AddComponent<TalentManager>();
         managers.AddComponent<EquipmentManager>();
         managers.AddComponent<SkillManager>().Configure(MatchContent.Skills.Skills);
-        var power = MatchContent.Timeline.BossPower;
-        managers.AddComponent<MatchManager>().ConfigureBossPower(power.InvulnerabilityDuration, power.Duration, power.XpGainMultiplier, power.AttackMultiplier, power.MaxHpMultiplier, power.AttackRangeMultiplier, power.MovementSpeedMultiplier);
-        managers.AddComponent<UIManager>().Configure(MatchContent.Interface.TimeBetweenSkillSelection);
+        BuildTimeline(managers.AddComponent<MatchManager>(), MatchContent.Timeline);
         managers.AddComponent<RankingManager>();
-        managers.AddComponent<DropManager>();
+        managers.AddComponent<RewardManager>();
+        ConfigureDrops(managers.AddComponent<DropManager>());
 
         var playerObject = new GameObject("PlayerManager");
         var heroes = playerObject.AddComponent<HeroPrefabManager>();
@@ -159,6 +214,35 @@ public static class MatchSceneBuilder
         return manager;
     }
 
+    /// <summary>The clock, the stages with their kinds and caps, the boss candidates and the boss power from the timeline's record.</summary>
+    private static void BuildTimeline(MatchManager match, MatchTimelineData timeline)
+    {
+        var enemies = EnemyTemplates.Current;
+        match.ConfigureClock(timeline.TotalGameTimeStamp, timeline.MiniBossArrivalTime, timeline.BossArrivalTime);
+        var stages = timeline.Stages;
+        match.ConfigureRoster(Stage(stages[0]), Stage(stages[1]), Stage(stages[2]), timeline.InitialBatchSpawns, timeline.SpawnInterval, enemies.Configs(timeline.MiniBossesConfigList), enemies.Configs(timeline.BossesConfigList));
+        var power = timeline.BossPower;
+        match.ConfigureBossPower(power.InvulnerabilityDuration, power.Duration, power.XpGainMultiplier, power.AttackMultiplier, power.MaxHpMultiplier, power.AttackRangeMultiplier, power.MovementSpeedMultiplier);
+
+        StageRoster Stage(TimelineStageData stage) => new(enemies.Configs(stage.ConfigList), stage.DifferentEnemiesSelection, stage.StartTime, stage.EndTime, stage.MaxEnemiesInPlanet, stage.MaxSpawnsPerBatch);
+    }
+
+    /// <summary>The enemies' registry with the arrival's marks and rays, what makes a spawn point unusable and the instant spawn's wait.</summary>
+    private static void BuildEnemies()
+    {
+        var templates = EnemyTemplates.Current;
+        var obstacles = LayerMask.GetMask(EnemyTemplateFactory.ObstacleLayer);
+        new GameObject("EnemyManager").AddComponent<EnemyManager>().Configure(templates.Mark, templates.Ray, templates.BossMark, templates.BossRay, obstacles, MatchContent.Enemies.Arrival.TimeBeforeInstantSpawn);
+    }
+
+    /// <summary>The drop tables and the pickups' templates; the drop manager registers them in the pool when the match starts.</summary>
+    private static void ConfigureDrops(DropManager drops)
+    {
+        var data = MatchContent.Drops;
+        var templates = CombatTemplates.Current;
+        drops.Configure(data.HpDropSpawnChance, data.HpDropHealingPercentage, templates.HpDrop, templates.Tags, data.ScatteredTagsDelayBetweenDrops, data.MinAmountOfDroppedTags);
+    }
+
     private static ObjectPool BuildPool(MatchTemplates templates)
     {
         var pooled = new List<PoolConfigObject>();
@@ -168,6 +252,9 @@ public static class MatchSceneBuilder
         }
 
         pooled.AddRange(PlayerTemplates.Current.PooledTemplates());
+        // The enemies' first: building them names every effect the fight's list then holds.
+        pooled.AddRange(EnemyTemplates.Current.PooledTemplates(MatchContent.Timeline.RosterKinds()));
+        pooled.AddRange(CombatTemplates.Current.PooledTemplates());
         var pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
         pool.Configure(pooled);
         CheckUnitTemplates(pooled, MatchContent.Units.Units.Select(unit => templates.WanderingUnit(unit.Name)));

@@ -28,6 +28,9 @@ internal static class PlanetTemplateFactory
         var radius = world.Planet.Radius;
         planet.Configure(radius);
 
+        // The planet hides its far side: what stands behind it, and the bars over it, are not drawn.
+        root.AddComponent<HorizonOccluder>().Radius = radius;
+
         var ground = Shape("Ground", root.Transform, LowPolyMeshes.Ground(GroundSubdivisions, GrassColor, GroundShadeVariation, world.Seed), palette.Grass, Vector3.Zero, new Vector3(radius * 2f), Quaternion.Identity);
         ground.GameObject.Layer = 0;
 

@@ -29,7 +29,7 @@ internal static class PlayerTemplateFactory
 
     // Heights over the feet of the parts hung on a figure about 1.6 units tall.
     private const float CrownHeight = 1.78f;
-    private const float NameHeight = 2.35f;
+    private const float NameHeight = 2.95f;
     private const float BarHeight = 2.05f;
     private const float NumbersHeight = 1.9f;
 
@@ -113,6 +113,8 @@ internal static class PlayerTemplateFactory
         var model = figure.Transform.Find(ModelPath)!;
         var unitVisuals = figure.AddComponent<UnitVisuals>();
         var bar = Child("HealthBar", root.Transform, new Vector3(0f, BarHeight, 0f)).GameObject.AddComponent<HealthBar>();
+        bar.IsPlayerBar = true;
+        bar.GameObject.AddComponent<LookAtCamera>();
         var numbers = Child("NumbersPoint", root.Transform, new Vector3(0f, NumbersHeight, 0f));
         unitVisuals.ConfigureModel(model.GetComponentsInChildren<Renderer>(includeInactive: true), bar, shared.Ragdoll($"{name}Fallen", weapon, fallenPalette));
         unitVisuals.ConfigureNumbers(MatchTemplates.Current.Numbers, numbers, body.NumberSpawnDelay, body.NumberPrewarm);
@@ -153,6 +155,7 @@ internal static class PlayerTemplateFactory
             impulse.Duration = shake.Duration;
         }
 
+        PlayerAttackFactory.Add(root, weapon, behaviour, figure, body.CapsuleHeight * 0.5f);
         Player player = weapon is WeaponType.GreatSword or WeaponType.Trident ? root.AddComponent<PlayerMelee>() : root.AddComponent<PlayerRanged>();
         player.Configure(new PlayerParts
         {
@@ -165,10 +168,18 @@ internal static class PlayerTemplateFactory
             XpNumberPoint = numbers,
             XpNumberPrewarm = body.XpNumberPrewarm,
             DetectionCircleUpdateEveryFrame = body.DetectionCircleUpdateEveryFrame,
-            LevelIndicator = Child("LevelIndicator", root.Transform, new Vector3(0f, NameHeight, 0f)).GameObject.AddComponent<PlayerLevelIndicator>(),
+            LevelIndicator = LevelIndicator(root.Transform),
             CameraImpulseSource = impulse,
         });
         return root;
+    }
+
+    /// <summary>The level's point beside the bar, turned to the camera as the bar's is.</summary>
+    private static PlayerLevelIndicator LevelIndicator(Transform root)
+    {
+        var point = Child("LevelIndicator", root, new Vector3(0f, BarHeight, 0f)).GameObject;
+        point.AddComponent<LookAtCamera>();
+        return point.AddComponent<PlayerLevelIndicator>();
     }
 
     /// <summary>A fallen player's model: the figure in the player's colours, which flashes once, falls back and sinks.</summary>

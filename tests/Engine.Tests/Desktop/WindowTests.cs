@@ -1,3 +1,4 @@
+using Showcase;
 using System.Collections;
 using System.Numerics;
 using Engine.Desktop;
@@ -14,12 +15,12 @@ public sealed class WindowTests : IDisposable
 
     public WindowTests()
     {
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, Path.Combine(_folder, "data"));
+        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, Path.Combine(_folder, "data"));
     }
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, null);
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -127,6 +128,7 @@ public sealed class WindowTests : IDisposable
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
+            Product = TestHost.Product,
             Title = "Interface check",
             Width = Width,
             Height = Height,

@@ -60,6 +60,9 @@ public sealed class BehaviorTreeTests : IDisposable
     [InlineData("Sel(Seq/LowerPriority(?C:FFS, A:S), B:R)", 3, "C.F C.end B.R | C.F C.end B.R | C.S C.end B.end C.S C.end A.S A.end", TaskResult.Success)]
     [InlineData("Sel(Seq(?C:FFS, A:S), B:R)", 3, "C.F C.end B.R | B.R | B.R", TaskResult.Running)]
     [InlineData("Sel/Self(?C:FFS, B:R)", 3, "C.F C.end B.R | C.F C.end B.R | C.S C.end B.end", TaskResult.Success)]
+    // An inverted condition is asked again like a condition.
+    [InlineData("Sel(Seq/LowerPriority(Inv(?C:SSF), A:S), B:R)", 3, "C.S C.end B.R | C.S C.end B.R | C.F C.end B.end C.F C.end A.S A.end", TaskResult.Success)]
+    [InlineData("Seq/Self(Inv(?C:FFS), B:R)", 3, "C.F C.end B.R | C.F C.end B.R | C.S C.end B.end", TaskResult.Failure)]
     public void Each_node_answers_as_its_kind_says(string notation, int frames, string expected, TaskResult status)
     {
         var (tree, journal) = Run(TreeNotation.ToJson(notation));
@@ -182,6 +185,41 @@ public sealed class BehaviorTreeTests : IDisposable
         Assert.Throws<ArgumentException>(() => tree.SetVariableValue("Missing", 1f));
         Assert.Throws<ArgumentException>(() => tree.GetVariableValue<int>("Counter"));
         Assert.Null(tree.GetVariable("Missing"));
+    }
+
+    [Fact]
+    public void Resetting_gives_every_variable_its_value_from_the_file_again()
+    {
+        var (tree, _) = Run("""
+            { "Variables": { "Counter": { "Type": "Float", "Value": 2 }, "Target": { "Type": "Object" } },
+              "Root": { "Type": "Count", "Fields": { "Counter": { "Variable": "Counter" } } } }
+            """);
+        _host.Step();
+        tree.SetVariableValue("Target", tree.GameObject);
+        tree.ResetVariables();
+        Assert.Equal(2f, tree.GetVariableValue<float>("Counter"));
+        Assert.False(tree.GetVariable("Target")!.HasValue);
+    }
+
+    [Fact]
+    public void A_tree_lists_its_tasks_depth_first_with_the_variables_their_fields_follow()
+    {
+        var asset = BehaviorTreeAsset.Parse("list.json", """
+            { "Variables": { "Counter": { "Type": "Float" } },
+              "Root": { "Type": "Sequence", "Children": [
+                { "Type": "Inverter", "Child": { "Type": "Count", "Fields": { "Counter": { "Variable": "Counter" }, "Step": 2 } } },
+                { "Type": "Wait", "Fields": { "Duration": 1 } } ] } }
+            """);
+        Assert.Collection(
+            asset.Tasks,
+            count =>
+            {
+                Assert.Equal("Root(Sequence).Children[0](Inverter).Child(Count)", count.Path);
+                Assert.Equal(new Dictionary<string, string> { ["Counter"] = "Counter" }, count.Variables);
+            },
+            wait => Assert.Empty(wait.Variables));
+        Assert.Equal(VariableType.Float, asset.VariableTypeOf("Counter"));
+        Assert.Null(asset.VariableTypeOf("Missing"));
     }
 
     [Fact]

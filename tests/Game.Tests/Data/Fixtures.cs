@@ -80,7 +80,7 @@ internal static class Fixtures
         Equipments = equipments ?? [],
     };
 
-    public static LeagueData League(int min, int max, float[]? rarityPercentages = null, int[]? pool = null) => new()
+    public static LeagueData League(int min, int max, float[]? rarityPercentages = null, int[]? pool = null, float enemyDamageMultiplier = 1f) => new()
     {
         LeagueSprite = "test",
         MinTrophiesInclusive = min,
@@ -94,7 +94,7 @@ internal static class Fixtures
         RewardEquipmentPieceIds = pool ?? [0],
         RewardEquipmentPiecesRarityPercentages = rarityPercentages ?? [60, 25, 10, 4, 1],
         EnemyHealthMultiplier = 1f,
-        EnemyDamageMultiplier = 1f,
+        EnemyDamageMultiplier = enemyDamageMultiplier,
         LeagueReachedReward = Reward(gold: 100),
     };
 }

@@ -19,6 +19,10 @@ public static class MatchContent
     public const string CameraFile = "match/camera.json";
     public const string TimelineFile = "match/timeline.json";
     public const string InterfaceFile = "match/interface.json";
+    public const string EnvironmentFile = "match/environment.json";
+    public const string EnemiesFile = "enemies/kinds.json";
+    public const string AttacksFile = "match/attacks.json";
+    public const string DropsFile = "match/drops.json";
 
     public static MatchWorldData World => Records.World ??= Load<MatchWorldData>(WorldFile, static (r, f) => r.Validate(f));
 
@@ -34,9 +38,16 @@ public static class MatchContent
 
     public static CameraData Camera => Records.Camera ??= Load<CameraData>(CameraFile, static (r, f) => r.Validate(f));
 
-    public static MatchTimelineData Timeline => Records.Timeline ??= Load<MatchTimelineData>(TimelineFile, static (r, f) => r.Validate(f));
+    public static MatchTimelineData Timeline => Records.Timeline ??= Load<MatchTimelineData>(TimelineFile, static (r, f) => r.Validate(f, Enemies));
+
+    public static EnemyContentData Enemies => Records.Enemies ??= Load<EnemyContentData>(EnemiesFile, static (r, f) => r.Validate(f));
 
     public static InterfaceData Interface => Records.Interface ??= Load<InterfaceData>(InterfaceFile, static (r, f) => r.Validate(f));
+
+    public static EnvironmentData Environment => Records.Environment ??= Load<EnvironmentData>(EnvironmentFile, static (r, f) => r.Validate(f));
+    public static AttacksData Attacks => Records.Attacks ??= Load<AttacksData>(AttacksFile, static (r, f) => r.Validate(f));
+
+    public static DropsData Drops => Records.Drops ??= Load<DropsData>(DropsFile, static (r, f) => r.Validate(f));
 
     public static void LoadAll()
     {
@@ -47,8 +58,13 @@ public static class MatchContent
         _ = Skills;
         _ = Weapons;
         _ = Camera;
+        _ = Attacks;
+        _ = Drops;
+        _ = Enemies;
         _ = Timeline;
         _ = Interface;
+        _ = Environment;
+        Timeline.CheckAgainst(TimelineFile, Interface.BossWarning.Duration, InterfaceFile, Environment.TransitionsDuration, EnvironmentFile);
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
     }
 
@@ -84,7 +100,12 @@ public static class MatchContent
         UnitTemplatesData? units = null,
         PlayersData? players = null,
         SkillsData? skills = null,
-        CameraData? camera = null)
+        CameraData? camera = null,
+        MatchTimelineData? timeline = null,
+        EnemyContentData? enemies = null,
+        EnvironmentData? environment = null,
+        AttacksData? attacks = null,
+        DropsData? drops = null)
     {
         var records = Records;
         records.World = world ?? records.World;
@@ -93,6 +114,11 @@ public static class MatchContent
         records.Players = players ?? records.Players;
         records.Skills = skills ?? records.Skills;
         records.Camera = camera ?? records.Camera;
+        records.Timeline = timeline ?? records.Timeline;
+        records.Enemies = enemies ?? records.Enemies;
+        records.Environment = environment ?? records.Environment;
+        records.Attacks = attacks ?? records.Attacks;
+        records.Drops = drops ?? records.Drops;
     }
 
     /// <summary>Reads and checks a record file as the loaders do; tests use it on fixtures.</summary>
@@ -125,6 +151,13 @@ public static class MatchContent
 
         public MatchTimelineData? Timeline { get; set; }
 
+        public EnemyContentData? Enemies { get; set; }
+
         public InterfaceData? Interface { get; set; }
+
+        public EnvironmentData? Environment { get; set; }
+        public AttacksData? Attacks { get; set; }
+
+        public DropsData? Drops { get; set; }
     }
 }

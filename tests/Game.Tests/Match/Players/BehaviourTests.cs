@@ -77,7 +77,7 @@ public sealed class BehaviourTests
     [Fact]
     public void With_the_Veteran_talent_every_rival_starts_with_a_skill_and_the_hero_with_an_offer()
     {
-        using var match = new MatchStage(stored: () => TalentsDataManager.Instance.IncreaseTalentLevel(TalentType.Veteran));
+        using var match = new MatchStage(stored: () => TalentsDataManager.Instance.IncreaseTalentLevel(TalentType.Veteran), running: false);
 
         for (var k = 1; k <= 3; k++)
         {

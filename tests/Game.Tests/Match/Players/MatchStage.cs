@@ -1,3 +1,4 @@
+using Game.Flow;
 using Game.PlayerUnit;
 using Game.Skills;
 using Scenes;
@@ -7,12 +8,13 @@ namespace Game.Tests.Match.Players;
 
 /// <summary>
 /// The real match scene reached the way the game reaches it (through a start-up scene that leaves the data
-/// managers), one frame in: the hero and the three rivals on the planet, switched on. Records can be replaced
-/// before the start-up scene, stored data before the match scene.
+/// managers), played up to the end of its opening: the hero and the three rivals on the planet, switched on
+/// (or, asked so, one frame in, still opening). Records can be replaced before the start-up scene, stored
+/// data before the match scene.
 /// </summary>
 internal sealed class MatchStage : IDisposable
 {
-    public MatchStage(int seed = 2024, Action? content = null, Action? stored = null)
+    public MatchStage(int seed = 2024, Action? content = null, Action? stored = null, bool running = true)
     {
         Host = GameTestHost.CreateWithManagers(seed);
         content?.Invoke();
@@ -20,6 +22,10 @@ internal sealed class MatchStage : IDisposable
         stored?.Invoke();
         Host.Runtime.LoadSceneNow((int)SceneEnum.Game);
         Host.Step();
+        if (running)
+        {
+            Assert.True(Host.RunUntil(() => GameManager.Instance?.State == MatchState.Running, 600), "the match starts after its opening");
+        }
     }
 
     public HeadlessHost Host { get; }

@@ -137,15 +137,15 @@ public sealed class VisualsAndCameraTests : IDisposable
     [Fact]
     public void The_match_opens_close_on_the_hero_and_glides_out_to_its_range_behind_it()
     {
-        using var match = new MatchStage();
+        using var match = new MatchStage(running: false);
         var camera = CameraManager.Instance!;
         var hero = match.Hero;
         var range = hero.GetEnemyDetectionDistance();
         var k = camera.MagnitudeConstantMultiplier;
-        Assert.Equal(k * range * MatchWorldStarter.ZoomIntroPercentage, camera.LastScaleUsed, 4);
+        Assert.Equal(k * range * GameManager.ZoomIntroPercentage, camera.LastScaleUsed, 4);
         Assert.Same(hero.Transform, camera.Rig!.Follow);
 
-        match.Host.RunFor(MatchWorldStarter.TimeBeforeZoomOut + MatchContent.Camera.ZoomOutTime + 0.1);
+        match.Host.RunFor(GameManager.TimeBeforeZoomOut + MatchContent.Camera.ZoomOutTime + 0.1);
 
         Assert.Equal(k * range, camera.LastScaleUsed, 4);
         var behind = camera.Rig.Transform.Position - hero.Transform.Position;

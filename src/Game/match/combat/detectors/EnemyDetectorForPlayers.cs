@@ -3,15 +3,25 @@ using Game.PlayerUnit;
 namespace Game.Detectors;
 
 /// <summary>
-/// A player's search for the closest enemy in attack range. For now it answers its distance, the player's
-/// current attack range; the search itself joins it with the target detectors.
+/// A player's search for the closest enemy within its attack range (boss power included); the player's
+/// attacker reads it. Only the hero's detector shows its target's mark, and hides it when it lets go.
 /// </summary>
-public class EnemyDetectorForPlayers : EnablerComponent
+public sealed class EnemyDetectorForPlayers : EnemyDetector
 {
     [NotCopied]
     private PlayerStats? _playerStats;
 
-    public float GetDetectionDistance() => (_playerStats ??= GetComponent<PlayerStats>())?.GetAttackRange() ?? 0f;
+    public override float GetDetectionDistance() => (_playerStats ??= GetComponent<PlayerStats>())?.GetAttackRange() ?? 0f;
+
+    public override void ResetTargetUnit()
+    {
+        if (IsHumanPlayer)
+        {
+            GetClosestEnemy()?.UnTargetEnemy();
+        }
+
+        base.ResetTargetUnit();
+    }
 
     protected override void Awake() => _playerStats = GetComponent<PlayerStats>();
 }

@@ -41,6 +41,10 @@ public abstract class Drop : EnablerComponent
 
     public DropVisuals? Visuals => _dropVisuals;
 
+    public GameObject? CollectedDrop => _collectedDrop;
+
+    public GameObject? CollectedDropVfx => _collectedDropVfx;
+
     /// <summary>Set by the template's factory: the copy, the effect left where it is taken, the look and the pop-out.</summary>
     public void Configure(GameObject collectedDrop, GameObject? collectedDropVfx, DropVisuals dropVisuals, float scatterDistanceMaxRadius, AnimationCurve spawnCurve, float spawnDuration, float spawnHeight)
     {

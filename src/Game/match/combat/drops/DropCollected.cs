@@ -46,6 +46,8 @@ public abstract class DropCollected : EnablerComponent
 
     public float TimeScale => _timeScale;
 
+    public GameObject? CollectedVfx => _collectedVfx;
+
     /// <summary>Set by the template's factory: the effect left at the player and the time of one flight.</summary>
     public void Configure(GameObject? collectedVfx, float travelDuration)
     {

@@ -65,16 +65,12 @@ public sealed class DropManager : Behaviour
             var config = _xpDrops[i];
             _xpDropDictionary.TryAdd(config.XpDropType, config.XpDropPrefab);
             _xpAmounts[i] = config.XpDropPrefab.GetComponent<XpDrop>()?.TagXp() ?? 0;
-            pool?.RegisterPrefab(config.XpDropPrefab, config.XpDropPrewarmCount);
-            pool?.RegisterPrefab(config.XpDropCollectedPrefab, config.XpDropPrewarmCount);
-            pool?.RegisterPrefab(config.XpDropCollectedVfx, config.XpDropPrewarmCount);
+            Register(pool, config.XpDropPrefab, config.XpDropCollectedPrefab, config.XpDropCollectedVfx, config.XpDropPrewarmCount);
         }
 
         if (_hpDropConfig is { } hp)
         {
-            pool?.RegisterPrefab(hp.HpDropPrefab, hp.HpDropPrewarmCount);
-            pool?.RegisterPrefab(hp.HpDropCollectedPrefab, hp.HpDropPrewarmCount);
-            pool?.RegisterPrefab(hp.HpDropCollectedVfx, hp.HpDropPrewarmCount);
+            Register(pool, hp.HpDropPrefab, hp.HpDropCollectedPrefab, hp.HpDropCollectedVfx, hp.HpDropPrewarmCount);
         }
     }
 
@@ -174,6 +170,31 @@ public sealed class DropManager : Behaviour
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;
+        }
+    }
+
+    /// <summary>
+    /// A pickup's templates: the pickup, its copy and the effect beside them, and the two effects the pickup
+    /// and the copy leave themselves (where it is taken, where the copy arrives), whichever they are.
+    /// </summary>
+    private static void Register(ObjectPool? pool, GameObject drop, GameObject copy, GameObject vfx, int prewarmCount)
+    {
+        if (pool == null)
+        {
+            return;
+        }
+
+        pool.RegisterPrefab(drop, prewarmCount);
+        pool.RegisterPrefab(copy, prewarmCount);
+        pool.RegisterPrefab(vfx, prewarmCount);
+        if (drop.GetComponent<Drop>()?.CollectedDropVfx is { } taken)
+        {
+            pool.RegisterPrefab(taken, prewarmCount);
+        }
+
+        if (copy.GetComponent<DropCollected>()?.CollectedVfx is { } arrived)
+        {
+            pool.RegisterPrefab(arrived, prewarmCount);
         }
     }
 

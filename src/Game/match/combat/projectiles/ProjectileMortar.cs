@@ -109,7 +109,8 @@ public abstract class ProjectileMortar : ProjectileBase
         TakeBackLandingMark();
     }
 
-    private void TakeBackLandingMark()
+    /// <summary>Hides a mark out on the ground and puts it back under the shell.</summary>
+    protected void TakeBackLandingMark()
     {
         if (_landingMark == null || ReferenceEquals(_landingMark.Transform.Parent, Transform))
         {

@@ -1,0 +1,49 @@
+using Game.EnemyUnit;
+using Game.Units;
+
+namespace Game.Detectors;
+
+/// <summary>A search for the closest enemy: the candidates are the registry's living enemies, in its order.</summary>
+public abstract class EnemyDetector : UnitDetector
+{
+    [NotCopied]
+    private Unit? _enemyOf;
+
+    [NotCopied]
+    private Enemy? _closestEnemy;
+
+    /// <summary>The enemy on the target's object, or none.</summary>
+    public Enemy? GetClosestEnemy()
+    {
+        if (!ReferenceEquals(_enemyOf, _closestUnit))
+        {
+            _enemyOf = _closestUnit;
+            _closestEnemy = _closestUnit?.GetComponent<Enemy>();
+        }
+
+        return _closestEnemy;
+    }
+
+    /// <summary>The new target shows that the hero aims at it.</summary>
+    public override void TargetUnit() => GetClosestEnemy()?.TargetEnemy();
+
+    protected override List<Unit> GetUnitsList()
+    {
+        _units.Clear();
+        if (EnemyManager.Instance is not { } enemies)
+        {
+            return _units;
+        }
+
+        foreach (var enemy in enemies.GetEnemies())
+        {
+            // Bosses that fell leave an empty entry.
+            if (enemy != null && ((Object)enemy).IsAlive)
+            {
+                _units.Add(enemy.GetUnit());
+            }
+        }
+
+        return _units;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Application.Data;
+using Game.EnemyUnit;
+using Game.PlayerUnit;
+using Game.Pool;
+using Game.Projectiles;
+using Game.Tests.Data;
+using Scenes;
+using Scenes.Data;
+
+namespace Game.Tests.Match.Combat;
+
+public sealed class ProjectileTests
+{
+    private static ShotData EnemyShell(float height) => new()
+    {
+        Name = $"TestShell{height}",
+        Kind = ShotKind.EnemyMortar,
+        Lifetime = 1.6f,
+        Radius = 0.3f,
+        PrewarmCount = 0,
+        MortarDuration = 1.2f,
+        MortarHeight = height,
+        MortarCurve = [[0f, 0f], [0.5f, 1f], [1f, 0f]],
+        LandingMark = true,
+    };
+
+    private static void Wall(Vector3 from, Vector3 to)
+    {
+        var wall = new GameObject("Wall") { Layer = LayerMask.NameToLayer("Obstacle") };
+        wall.AddComponent<Obstacle>();
+        wall.Transform.SetPositionAndRotation(Vector3.Lerp(from, to, 0.5f), QuaternionMath.LookRotation(to - from));
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2f, 3f, 0.3f);
+    }
+
+    [Theory]
+    [InlineData("alone", "1 Ranged, 0.5 Environment, 0.25 Environment", "")]
+    [InlineData("a second enemy behind a rock", "1 Ranged, 0.5 Environment, 0.25 Environment", "")]
+    // From the second, the first is the closest other enemy again: the last jump goes back to it.
+    [InlineData("a second enemy in sight", "1 Ranged, 0.25 Ranged", "0.5 Ranged")]
+    public void An_arrow_jumps_to_the_next_enemy_in_sight_or_gives_the_first_its_remaining_jumps(string second, string first, string next)
+    {
+        using var stage = new CombatStage(enemyHitCooldown: 0f, content: () => MatchContent.Use(attacks: Records.Attacks(json => json["Shots"]![0]!["RicochetMultipliers"] = new JsonArray(1f, 0.5f, 0.25f))));
+        var hero = (PlayerRanged)stage.Hero;
+        var angle = stage.ClearAngle(3f);
+        var a = stage.Spawn(stage.AroundHero(3f, angle));
+        var b = stage.Spawn(stage.AroundHero(3f, stage.ClearAngle(3f, angle + 40f)));
+        if (second == "alone")
+        {
+            stage.Place(b, stage.AroundHero(40f, angle));
+        }
+        else if (second.Contains("rock"))
+        {
+            Wall(a.GetCenterAnchor().Position, b.GetCenterAnchor().Position);
+        }
+
+        var hits = new Dictionary<Enemy, List<string>> { [a] = [], [b] = [] };
+        a.OnDamaged += (amount, type, _) => hits[a].Add($"{amount} {type}");
+        b.OnDamaged += (amount, type, _) => hits[b].Add($"{amount} {type}");
+        var shots = 0;
+        hero.Spawner!.OnProjectileSpawned += _ => shots++;
+
+        stage.Host.RunUntil(() => shots == 1, 120);
+        stage.Host.RunFor(0.5);
+
+        // Each jump deals its factor of the attack, rounded up.
+        var attack = hero.Stats.GetAttack();
+        string Dealt(string jumps) => string.Join(", ", jumps.Split(", ", StringSplitOptions.RemoveEmptyEntries)
+            .Select(jump => jump.Split(' '))
+            .Select(parts => $"{(int)MathF.Ceiling(float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) * attack)} {parts[1]}"));
+        Assert.Equal(1, shots);
+        Assert.Equal(Dealt(first), string.Join(", ", hits[a]));
+        Assert.Equal(Dealt(next), string.Join(", ", hits[b]));
+        Assert.Empty(Object.FindObjectsByType<ProjectileBow>());
+    }
+
+    [Theory]
+    [InlineData("bursts on the player", false)]
+    [InlineData("runs out of time", true)]
+    public void A_shells_mark_shows_in_flight_and_goes_back_with_the_shell(string ending, bool stopsFlying)
+    {
+        using var stage = new CombatStage();
+        var hero = stage.Hero;
+        var template = ShotTemplateFactory.Shot(EnemyShell(height: 0f), CombatTemplates.Current);
+        stage.RegisterFightTemplates();
+        ObjectPool.Instance!.RegisterPrefab(template, 1);
+        var from = stage.ClearAroundHero(5f) + (hero.Transform.Up * 0.8f);
+        var target = hero.Transform.Position;
+        var shell = ObjectPool.Instance.GetPooledObject(template, from, Quaternion.Identity)!.GetComponent<ProjectileMortarEnemy>()!;
+        var mark = shell.LandingMark!;
+        var destroyed = 0;
+        shell.OnDestroyed += _ => destroyed++;
+        shell.SetTargetTransform(target, hero.Transform.Rotation);
+        shell.Initialize(from, target + (hero.Transform.Up * 0.8f) - from, 5f, stage.Center, stage.Radius, 4, template, -1);
+        Assert.True(mark.ActiveInHierarchy, "the mark shows during the flight");
+        Assert.Equal(target, mark.Transform.Position);
+        if (stopsFlying)
+        {
+            shell.Movement!.Disable();
+        }
+
+        stage.Host.RunFor(2.0);
+
+        Assert.False(shell.GameObject.ActiveSelf, ending);
+        Assert.False(mark.ActiveSelf, ending);
+        Assert.Same(shell.Transform, mark.Transform.Parent);
+        Assert.Equal(stopsFlying ? 0 : 1, destroyed);
+        Assert.Empty(stage.Host.Errors);
+    }
+
+    [Fact]
+    public void A_shell_bursts_once_however_often_it_is_asked()
+    {
+        using var stage = new CombatStage();
+        var template = ShotTemplateFactory.Shot(EnemyShell(height: 2f), CombatTemplates.Current);
+        stage.RegisterFightTemplates();
+        ObjectPool.Instance!.RegisterPrefab(template, 1);
+        var from = stage.ClearAroundHero(6f) + (stage.Hero.Transform.Up * 0.8f);
+        var shell = ObjectPool.Instance.GetPooledObject(template, from, Quaternion.Identity)!.GetComponent<ProjectileMortarEnemy>()!;
+        var destroyed = 0;
+        shell.OnDestroyed += _ => destroyed++;
+        shell.Initialize(from, stage.Hero.Transform.Position - from, 6f, stage.Center, stage.Radius, 4, template, -1);
+
+        shell.OnMortarEndedMovement(shell.GetComponent<ProjectileSphericalMortarMovement>()!);
+        shell.OnMortarEndedMovement(shell.GetComponent<ProjectileSphericalMortarMovement>()!);
+        stage.Host.RunFor(2.0);
+
+        Assert.Equal(1, destroyed);
+        Assert.Empty(stage.Host.Errors);
+    }
+
+    [Fact]
+    public void An_enemy_explosion_hands_each_player_in_it_its_damage_by_the_league_rounded_up_once()
+    {
+        using var stage = new CombatStage(rivals: 1, content: () => GameContent.Use(leagues: [Fixtures.League(0, 100, enemyDamageMultiplier: 1.3f), Fixtures.League(100, 200)]));
+        var hero = stage.Hero;
+        var rival = stage.Players.GetPlayer(1);
+        hero.AttackOnlyDisable();
+        rival.Disable();
+        rival.GetUnit().Enable();
+        stage.Place(rival, stage.ClearAroundHero(0.8f));
+        var explosion = ShotTemplateFactory.Explosion(new ExplosionData { Name = "TestBurst", Radius = 2f, Lifetime = 1f, HurtsEnemies = false, Colour = "#FF0000", PrewarmCount = 0 }, CombatTemplates.Current);
+        ObjectPool.Instance!.RegisterPrefab(explosion, 1);
+        var heroBefore = hero.CurrentHealth();
+        var rivalBefore = rival.CurrentHealth();
+
+        ObjectPool.Instance.GetPooledObject(explosion, hero.Transform.Position, Quaternion.Identity)!.GetComponent<ProjectileMortarExplosion>()!.Initialize(-1, 7);
+        stage.Host.RunFor(0.9);
+
+        Assert.Equal(10, heroBefore - hero.CurrentHealth());
+        Assert.Equal(10, rivalBefore - rival.CurrentHealth());
+    }
+
+    [Fact]
+    public void A_shot_missing_from_the_pool_is_skipped_with_one_error()
+    {
+        using var stage = new CombatStage();
+        var hero = (PlayerRanged)stage.Hero;
+        var stray = GameObject.CreateTemplate("Stray");
+        hero.Spawner!.Configure(stray, hero.Spawner.ShootingPoint!, hero.Behavior!);
+        var shots = 0;
+        hero.Spawner.OnProjectileSpawned += _ => shots++;
+        stage.Spawn(stage.ClearAroundHero(3f));
+
+        stage.Host.RunFor(3.0);
+
+        Assert.True(shots >= 2);
+        Assert.Single(stage.Host.Errors);
+        Assert.Empty(Object.FindObjectsByType<ProjectileBase>());
+    }
+}
