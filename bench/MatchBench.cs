@@ -46,6 +46,7 @@ public static class MatchBench
         var clock = Stopwatch.StartNew();
         var gameStart = Time.GameTimeAsDouble;
         var wasSteady = false;
+        List<(string Template, int Prewarmed, int Made)>? outgrown = null;
         while (SceneManager.ActiveSceneBuildIndex == (int)SceneEnum.Game && frames < 60 * 400)
         {
             var steady = IsSteady();
@@ -69,6 +70,10 @@ public static class MatchBench
 
             frames++;
             peakEnemies = Math.Max(peakEnemies, CountEnemies());
+            if (outgrown == null && GameManager.Instance is { State: MatchState.Ended })
+            {
+                outgrown = Game.Pool.ObjectPool.Instance?.Outgrown().ToList() ?? [];
+            }
         }
 
         clock.Stop();
@@ -95,6 +100,11 @@ public static class MatchBench
         foreach (var (name, ms) in profile.MeanPerFrame())
         {
             Measure.Print($"match: ms per frame in steady state, {name}", ms, "ms");
+        }
+
+        foreach (var (template, prewarmed, made) in outgrown ?? [])
+        {
+            Measure.Print($"match: pooled copies beyond their prewarm, {template} (prewarmed {prewarmed})", made - prewarmed, "copies");
         }
 
         foreach (var (name, bytes) in profile.Allocations())
