@@ -39,7 +39,6 @@ internal static class WindowRun
             SceneManager.RegisterBuilder(0, () =>
             {
                 build();
-                Platform.TargetFrameRate = 100_000;
                 new GameObject("Clock").AddComponent<FrameClock>().Samples = samples;
             });
             host.Run(0);

@@ -63,7 +63,7 @@ public static partial class MatchInterfaceBuilder
         var killName = InterfaceBuilder.Label(Inset(killBody, "Name", PortraitSide + 56f, 24f), string.Empty, ToastFontSize, Color.White, TextAnchor.MiddleLeft, bold: true);
         killName.RaycastTarget = false;
         var kill = killRoot.GameObject.AddComponent<HeroStatusPanel>();
-        kill.ConfigureStatus(Animated(killRoot, controller), null);
+        kill.ConfigureStatus(Animated(killRoot, controller), killPortrait.Picture);
         kill.ConfigureHero(killName, PlayerOutFormat, killPortrait);
 
         var bossRoot = InterfaceBuilder.Placed("BossDefeatedToast", root, new Vector2(0.5f, 1f), new Vector2(0f, BossToastY), BossToastSize);
@@ -74,7 +74,7 @@ public static partial class MatchInterfaceBuilder
         var bossLabel = InterfaceBuilder.Label(InterfaceBuilder.Placed("Boss", lines, new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(620f, 60f)), string.Empty, ToastFontSize, WarningRed, TextAnchor.MiddleLeft, bold: true);
         bossLabel.RaycastTarget = false;
         var boss = bossRoot.GameObject.AddComponent<HeroKilledBossStatusPanel>();
-        boss.ConfigureStatus(Animated(bossRoot, controller), null);
+        boss.ConfigureStatus(Animated(bossRoot, controller), bossPortrait.Picture);
         boss.ConfigureHero(bossName, PlayerDefeatedFormat, bossPortrait);
         boss.ConfigureBoss(bossLabel);
 

@@ -60,7 +60,20 @@ internal sealed class FlowStage : IDisposable
         TotalGameTimeStamp = total,
         MiniBossArrivalTime = miniBoss,
         BossArrivalTime = boss,
-        Stages = (stages.Length == 0 ? [(1, 4), (5, 8), (9, 12)] : stages).Select(s => new TimelineStageData { StartTime = s.Start, EndTime = s.End }).ToArray(),
+        // No batches: the windows are what these matches are about; the bosses still come.
+        Stages = (stages.Length == 0 ? [(1, 4), (5, 8), (9, 12)] : stages).Select(s => new TimelineStageData
+        {
+            StartTime = s.Start,
+            EndTime = s.End,
+            ConfigList = ["Beetle"],
+            DifferentEnemiesSelection = 1,
+            MaxEnemiesInPlanet = 0,
+            MaxSpawnsPerBatch = 0,
+        }).ToArray(),
+        InitialBatchSpawns = 0,
+        SpawnInterval = 100f,
+        MiniBossesConfigList = ["ThornWarden"],
+        BossesConfigList = ["GiantCobra"],
         BossPower = new BossPowerData
         {
             InvulnerabilityDuration = 1.5f,

@@ -27,7 +27,7 @@ public sealed class TimelineContentTests : IDisposable
         var error = Assert.Throws<ContentException>(() =>
         {
             var timeline = Changed<MatchTimelineData>(MatchContent.TimelineFile, path, value);
-            timeline.Validate(MatchContent.TimelineFile);
+            timeline.Validate(MatchContent.TimelineFile, MatchContent.Enemies);
             timeline.CheckAgainst(MatchContent.TimelineFile, MatchContent.Interface.BossWarning.Duration, MatchContent.InterfaceFile, MatchContent.Environment.TransitionsDuration, MatchContent.EnvironmentFile);
         });
 

@@ -118,6 +118,21 @@ public sealed class ObjectPool : Behaviour
     /// <summary>Copies of the template waiting in the pool.</summary>
     public int CountKept(GameObject prefab) => _pooledObjects.TryGetValue(prefab, out var pool) ? pool.Copies.CountKept : 0;
 
+    /// <summary>
+    /// Copies the pool made and still counts (out or kept) that no longer exist: something destroyed them
+    /// instead of giving them back. 0 when every copy is in the world or in its pool.
+    /// </summary>
+    public int CountLostCopies()
+    {
+        var lost = 0;
+        foreach (var pool in _pooledObjects.Values)
+        {
+            lost += pool.CountLost();
+        }
+
+        return lost;
+    }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -173,6 +188,7 @@ public sealed class ObjectPool : Behaviour
     {
         private readonly ObjectPool _owner;
         private readonly GameObject _template;
+        private readonly List<GameObject> _made = new();
         private Transform? _holder;
 
         public TemplatePool(ObjectPool owner, GameObject template, int initialCapacity)
@@ -184,10 +200,26 @@ public sealed class ObjectPool : Behaviour
 
         public Pool<GameObject> Copies { get; }
 
+        /// <summary>Copies made and not destroyed by the pool that are gone all the same.</summary>
+        public int CountLost()
+        {
+            var alive = 0;
+            foreach (var copy in _made)
+            {
+                if (copy.IsAlive)
+                {
+                    alive++;
+                }
+            }
+
+            return Copies.CountAll - alive;
+        }
+
         private GameObject Create()
         {
             // Only live templates reach here (see TryGetPool).
             var copy = Object.Instantiate(_template)!;
+            _made.Add(copy);
             if (copy.ActiveSelf)
             {
                 // A template left active still gives copies that show only when taken.
