@@ -344,6 +344,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _runtime.Dispose();
+        _input.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
         ReleaseLogAndLock();

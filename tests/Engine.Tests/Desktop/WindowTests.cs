@@ -84,7 +84,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact(DrivesPointer = true)]
-    public void A_real_mouse_drag_becomes_finger_events_and_a_real_click_presses_a_button()
+    public void A_real_mouse_drag_becomes_finger_events_and_real_clicks_press_a_button_even_one_quicker_than_a_frame()
     {
         var script = new List<FingerEvent>();
         var clicks = 0;
@@ -121,7 +121,9 @@ public sealed class WindowTests : IDisposable
         var up = script.First(e => e.Phase == FingerPhase.Up);
         Assert.Equal(new Vector2(400f, Height - 600f), up.Position);
         Assert.All(script, e => Assert.Equal(0, e.FingerId));
-        Assert.Equal(1, clicks);
+        Assert.Equal(3, script.Count(e => e.Phase == FingerPhase.Down));
+        Assert.Equal(3, script.Count(e => e.Phase == FingerPhase.Up));
+        Assert.Equal(2, clicks);
     }
 
     private static void RunWindow(Action build, int frames, string? screenshot = null)
@@ -143,7 +145,7 @@ public sealed class WindowTests : IDisposable
 
     /// <summary>
     /// Drives the X pointer over the window: a drag from (100, 900) to (400, 600) in ten steps, then a click in
-    /// the middle. Each step waits until the window has seen the one before (the pointer where it was sent, the
+    /// the middle, held and then quicker than a frame. Each step waits until the window has seen the one before (the pointer where it was sent, the
     /// finger event it makes), so X events that arrive frames late on a busy machine change nothing; when the
     /// script ends it quits the window.
     /// </summary>
@@ -185,6 +187,13 @@ public sealed class WindowTests : IDisposable
             yield return Hover(Width / 2, Height / 2);
             yield return Press(true, FingerPhase.Down);
             yield return Press(false, FingerPhase.Up);
+
+            // A press and release sent back to back, as a script's click is, land between two polls of the window.
+            var seenBefore = _seen.Count;
+            Awaited = "the lift of a click quicker than a frame";
+            XTest.Button(_display, true);
+            XTest.Button(_display, false);
+            yield return new WaitUntil(() => _seen.Skip(seenBefore).Any(e => e.Phase == FingerPhase.Up));
 
             // The interface handles a lift as it is raised; one more frame lets anything that follows from it happen.
             yield return null;

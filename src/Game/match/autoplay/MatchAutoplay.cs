@@ -177,16 +177,18 @@ public sealed class MatchAutoplay : Behaviour
     private void PlayFromMenu()
     {
         _inMatch = false;
-        if (FindFirstObjectByType<MenuManager>() is not { } menu || menu.Parts.ScreenInputBlocker.ActiveSelf)
-        {
-            _menuRestSince = -1;
-            return;
-        }
 
+        // A league reached: its panel shows above the menu's blocker, and closing it ends the presentation.
         if (FindFirstObjectByType<LeagueUpCelebrationPanel>() is { } leagueUp && Shows(leagueUp) && leagueUp.CloseButton is { } close)
         {
             _menuRestSince = -1;
             TapWhenDue(close);
+            return;
+        }
+
+        if (FindFirstObjectByType<MenuManager>() is not { } menu || menu.Parts.ScreenInputBlocker.ActiveSelf)
+        {
+            _menuRestSince = -1;
             return;
         }
 

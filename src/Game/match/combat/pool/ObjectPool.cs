@@ -62,7 +62,7 @@ public sealed class ObjectPool : Behaviour
         }
 
         var count = Math.Max(0, prewarmCount);
-        var pool = new TemplatePool(this, prefab, count);
+        var pool = new TemplatePool(this, prefab, count) { Prewarmed = count };
         _pooledObjects[prefab] = pool;
         if (count == 0)
         {
@@ -117,6 +117,18 @@ public sealed class ObjectPool : Behaviour
 
     /// <summary>Copies of the template waiting in the pool.</summary>
     public int CountKept(GameObject prefab) => _pooledObjects.TryGetValue(prefab, out var pool) ? pool.Copies.CountKept : 0;
+
+    /// <summary>The templates whose copies outgrew their prewarm count in play: name, prewarmed, made.</summary>
+    public IEnumerable<(string Template, int Prewarmed, int Made)> Outgrown()
+    {
+        foreach (var (template, pool) in _pooledObjects)
+        {
+            if (pool.Copies.CountAll > pool.Prewarmed)
+            {
+                yield return (template.Name, pool.Prewarmed, pool.Copies.CountAll);
+            }
+        }
+    }
 
     /// <summary>
     /// Copies the pool made and still counts (out or kept) that no longer exist: something destroyed them
@@ -199,6 +211,9 @@ public sealed class ObjectPool : Behaviour
         }
 
         public Pool<GameObject> Copies { get; }
+
+        /// <summary>Copies made ahead when the template was registered.</summary>
+        public int Prewarmed { get; init; }
 
         /// <summary>Copies made and not destroyed by the pool that are gone all the same.</summary>
         public int CountLost()
