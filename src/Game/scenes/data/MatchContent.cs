@@ -1,6 +1,7 @@
 using Application.Data;
 using Application.Data.Equipment;
 using Application.Data.Talents;
+using Game.Flow;
 
 namespace Scenes.Data;
 
@@ -66,7 +67,13 @@ public static class MatchContent
         _ = Environment;
         Timeline.CheckAgainst(TimelineFile, Interface.BossWarning.Duration, InterfaceFile, Environment.TransitionsDuration, EnvironmentFile);
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
+        CheckTutorialRewardPiece(GameContent.EquipmentCatalogue);
     }
+
+    /// <summary>The third real match of the tutorial rewards two pieces of one definition, which must exist.</summary>
+    internal static void CheckTutorialRewardPiece(EquipmentCatalogue catalogue)
+        => ContentCheck.That(catalogue.Find(RewardManager.ThirdRealMatchPieceId) != null, GameContent.EquipmentPiecesFile, "Pieces",
+            $"a piece of id {RewardManager.ThirdRealMatchPieceId}, the third real match's reward, found none");
 
     /// <summary>
     /// Attack speed is a time factor that bonuses shorten: the Agile talent's top level and six slots each
