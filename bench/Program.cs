@@ -1,6 +1,6 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial, equipment, match-world, menu, menu-window.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial, equipment, match-world, menu, menu-window, combat.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -18,6 +18,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["match-world"] = MatchWorldBench.Run,
     ["menu"] = MenuBench.Run,
     ["menu-window"] = MenuWindowBench.Run,
+    ["combat"] = CombatBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

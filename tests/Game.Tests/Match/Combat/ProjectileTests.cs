@@ -13,18 +13,23 @@ namespace Game.Tests.Match.Combat;
 
 public sealed class ProjectileTests
 {
-    private static ShotData EnemyShell(float height) => new()
+    private static ShotData EnemyShell(float height)
     {
-        Name = $"TestShell{height}",
-        Kind = ShotKind.EnemyMortar,
-        Lifetime = 1.6f,
-        Radius = 0.3f,
-        PrewarmCount = 0,
-        MortarDuration = 1.2f,
-        MortarHeight = height,
-        MortarCurve = [[0f, 0f], [0.5f, 1f], [1f, 0f]],
-        LandingMark = true,
-    };
+        var shell = new ShotData
+        {
+            Name = $"TestShell{height}",
+            Kind = ShotKind.EnemyMortar,
+            Lifetime = 1.6f,
+            Radius = 0.3f,
+            PrewarmCount = 0,
+            MortarDuration = 1.2f,
+            MortarHeight = height,
+            MortarCurve = [[0f, 0f], [0.5f, 1f], [1f, 0f]],
+            LandingMark = true,
+        };
+        shell.Validate("test", shell.Name, MatchContent.Attacks);
+        return shell;
+    }
 
     private static void Wall(Vector3 from, Vector3 to)
     {
@@ -140,7 +145,9 @@ public sealed class ProjectileTests
         rival.Disable();
         rival.GetUnit().Enable();
         stage.Place(rival, stage.ClearAroundHero(0.8f));
-        var explosion = ShotTemplateFactory.Explosion(new ExplosionData { Name = "TestBurst", Radius = 2f, Lifetime = 1f, HurtsEnemies = false, Colour = "#FF0000", PrewarmCount = 0 }, CombatTemplates.Current);
+        var burst = new ExplosionData { Name = "TestBurst", Radius = 2f, Lifetime = 1f, HurtsEnemies = false, Colour = "#FF0000", PrewarmCount = 0 };
+        burst.Validate("test", burst.Name);
+        var explosion = ShotTemplateFactory.Explosion(burst, CombatTemplates.Current);
         ObjectPool.Instance!.RegisterPrefab(explosion, 1);
         var heroBefore = hero.CurrentHealth();
         var rivalBefore = rival.CurrentHealth();
@@ -168,5 +175,26 @@ public sealed class ProjectileTests
         Assert.True(shots >= 2);
         Assert.Single(stage.Host.Errors);
         Assert.Empty(Object.FindObjectsByType<ProjectileBase>());
+    }
+    [Fact]
+    public void A_bomb_lobs_to_its_enemy_and_bursts_into_a_poison_burst_and_ground()
+    {
+        using var stage = new CombatStage(Application.Data.Equipment.WeaponType.PoisonBomb, enemyHitCooldown: 0f);
+        var hero = (PlayerRanged)stage.Hero;
+        var enemy = stage.Spawn(stage.ClearAroundHero(5f));
+        var hits = new List<string>();
+        enemy.OnDamaged += (amount, type, _) => hits.Add($"{amount} {type}");
+        var areas = 0;
+        var area = CombatTemplates.Current.Area(MatchContent.Attacks.Shot(MatchContent.Attacks.PoisonBombShot).Area!);
+
+        Assert.True(stage.Host.RunUntil(() =>
+        {
+            areas = Math.Max(areas, ObjectPool.Instance!.CountOut(area));
+            return hits.Count >= 2;
+        }, 300), $"hits: {string.Join(", ", hits)}");
+
+        Assert.True(areas >= 1, "the ground area is left");
+        Assert.Equal($"{hero.Stats.GetAttack()} Ranged", hits[0]);
+        Assert.Contains(hits, hit => hit.EndsWith("Poison"));
     }
 }
