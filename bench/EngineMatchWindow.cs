@@ -22,10 +22,11 @@ public static class EngineMatchWindow
     private const float NumbersPerSecond = 222f;
     private const int FlashFrames = 6;
     private const int FlashesPerFrame = 4;
-    private const int PhaseCount = 21;
+    private const int PhaseCount = 22;
 
-    // Everything once before any measure: flashes, effects and the far side drawn.
+    // Everything once before any measure: effects close up, flashes and the far side drawn.
     private const string WarmUp = "warm up";
+    private const string WarmUpClose = "warm up close";
 
     public static void Run()
     {
@@ -36,13 +37,14 @@ public static class EngineMatchWindow
         }
 
         var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
+        Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, folder);
         var world = new WorldLayer();
         Stage? stage = null;
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
             {
+                Product = Scenes.GameScenes.Product,
                 Title = "Engine match benchmark",
                 Width = 450,
                 Height = 975,
@@ -64,7 +66,7 @@ public static class EngineMatchWindow
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+            Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, null);
             try
             {
                 Directory.Delete(folder, recursive: true);
@@ -97,7 +99,7 @@ public static class EngineMatchWindow
         Measure.Print("effects: frame without them", close, "ms");
         Measure.Print("effects: frame with them", effects, "ms");
         Measure.Print("effects: added ms per frame", effects - close, "ms");
-        Measure.Print("engine match, window: allocated per frame", phases.Where(p => p.Name != WarmUp).Max(p => p.BytesPerFrame), "bytes");
+        Measure.Print("engine match, window: allocated per frame", phases.Where(p => p.Name is not (WarmUp or WarmUpClose)).Max(p => p.BytesPerFrame), "bytes");
     }
 
     /// <summary>The least a kind of phase measured: whatever else the machine does only ever adds time.</summary>
@@ -132,6 +134,7 @@ public static class EngineMatchWindow
         private readonly List<MeshRenderer> _bodies = new(FigureCount);
         private readonly string[] _schedule =
         [
+            WarmUpClose,
             WarmUp,
             "steady", "flashing", "no occluder", "close", "effects",
             "effects", "close", "no occluder", "flashing", "steady",
@@ -309,9 +312,9 @@ public static class EngineMatchWindow
         {
             Phases.Add(new Phase(name));
             _frameInPhase = 0;
-            _occluder.Enabled = name != "no occluder" && name != WarmUp;
-            _effects.SetActive(name is "effects" or WarmUp);
-            var closeUp = name is "close" or "effects";
+            _occluder.Enabled = name is not ("no occluder" or WarmUp);
+            _effects.SetActive(name is "effects" or WarmUp or WarmUpClose);
+            var closeUp = name is "close" or "effects" or WarmUpClose;
             _whole.Enabled = !closeUp;
             _close.Enabled = closeUp;
             foreach (var body in _bodies)
@@ -353,7 +356,7 @@ public static class EngineMatchWindow
                 _nextFlash = (_nextFlash + FlashesPerFrame) % FigureCount;
             }
 
-            if (name is "effects" or WarmUp)
+            if (name is "effects" or WarmUp or WarmUpClose)
             {
                 _numbersDue += Time.DeltaTime * NumbersPerSecond;
                 while (_numbersDue >= 1f)

@@ -1,3 +1,4 @@
+using Showcase;
 using System.Numerics;
 using Engine.Desktop;
 

@@ -1,4 +1,5 @@
 using Engine.Desktop;
+using Showcase;
 
 namespace Bench;
 
@@ -17,12 +18,13 @@ public static class InterfaceWindowBench
         }
 
         var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
+        Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, folder);
         var samples = new List<double>();
         try
         {
             using (var host = new DesktopHost(new DesktopHostOptions
             {
+                Product = Scenes.GameScenes.Product,
                 Title = "Interface benchmark",
                 Width = 540,
                 Height = 1158,
@@ -42,7 +44,7 @@ public static class InterfaceWindowBench
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+            Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, null);
             try
             {
                 Directory.Delete(folder, recursive: true);

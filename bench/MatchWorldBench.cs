@@ -1,4 +1,3 @@
-using Engine.Desktop;
 using Game.PlayerUnit;
 using Scenes;
 
@@ -153,52 +152,11 @@ public static class MatchWorldBench
 
     private static void RunDesktop()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            Console.WriteLine("match world, desktop: skipped, no display (run under xvfb-run)");
-            return;
-        }
-
         var shot = Path.Combine(Path.GetTempPath(), "quendrith-match-world-bench.png");
-        var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
-        var samples = new List<double>(WindowWarmupFrames + WindowMeasuredFrames);
-        try
+        var samples = WindowRun.FrameTimes("match world, desktop", "Match world benchmark", WindowWarmupFrames + WindowMeasuredFrames, shot, () => Build(bareAgents: false));
+        if (samples == null)
         {
-            using var host = new DesktopHost(new DesktopHostOptions
-            {
-                Title = "Match world benchmark",
-                FrameLimit = WindowWarmupFrames + WindowMeasuredFrames,
-                ScreenshotPath = shot,
-                RandomSeed = 1,
-            });
-            host.AddLayer(new WorldLayer());
-            host.AddLayer(new InterfaceLayer());
-            GameScenes.Register();
-            SceneManager.RegisterBuilder(0, () =>
-            {
-                Build(bareAgents: false);
-                Platform.TargetFrameRate = 100_000;
-                new GameObject("Clock").AddComponent<FrameClock>().Samples = samples;
-            });
-            host.Run(0);
-            Measure.Print("match world, desktop: window", Screen.Width, $"x {Screen.Height} pixels");
-        }
-        catch (InvalidOperationException exception)
-        {
-            Console.WriteLine($"match world, desktop: skipped, {exception.Message}");
             return;
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
 
         var measured = samples.Skip(WindowWarmupFrames).ToArray();

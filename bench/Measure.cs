@@ -18,8 +18,9 @@ public static class Measure
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var samples = new double[frames];
+        // Time stamps, not a stopwatch object: the measure counts no allocation of its own.
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var total = Stopwatch.StartNew();
+        var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -27,11 +28,11 @@ public static class Measure
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        total.Stop();
+        var total = Stopwatch.GetElapsedTime(started);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(samples);
         return new Result(
-            total.Elapsed.TotalMilliseconds / frames,
+            total.TotalMilliseconds / frames,
             samples[frames / 2],
             samples[(int)(frames * 0.99)],
             allocated / (double)frames);

@@ -57,11 +57,12 @@ public static class MenuWindowBench
     private static bool RunGame(int width, int height, Action<MenuTourDriver> script)
     {
         var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
+        Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, folder);
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
             {
+                Product = Scenes.GameScenes.Product,
                 Title = "Menu benchmark",
                 Width = width,
                 Height = height,
@@ -88,7 +89,7 @@ public static class MenuWindowBench
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+            Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, null);
             try
             {
                 Directory.Delete(folder, recursive: true);

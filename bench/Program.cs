@@ -1,6 +1,11 @@
 using Bench;
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, settings, tutorial, equipment, match-world, menu, menu-window, combat.
+if (args is [StartupBench.BareWindowArgument])
+{
+    return StartupBench.BareWindow();
+}
+
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, startup, settings, tutorial, equipment, match-world, match, menu, menu-window, match-ui, combat.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -16,8 +21,11 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["tutorial"] = TutorialOverlayBench.Run,
     ["equipment"] = EquipmentBench.Run,
     ["match-world"] = MatchWorldBench.Run,
+    ["match"] = MatchBench.Run,
+    ["startup"] = StartupBench.Run,
     ["menu"] = MenuBench.Run,
     ["menu-window"] = MenuWindowBench.Run,
+    ["match-ui"] = MatchInterfaceBench.Run,
     ["combat"] = CombatBench.Run,
 };
 

@@ -54,7 +54,7 @@ public static class WorldBench
 
         var shot = Path.Combine(Path.GetTempPath(), "quendrith-world-bench.png");
         var dataFolder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, dataFolder);
+        Environment.SetEnvironmentVariable(Scenes.GameScenes.Product.DataFolderVariable, dataFolder);
         var timer = new FrameTimer();
         var world = new WorldLayer();
         var probe = new AllocationProbe(world);
@@ -62,6 +62,7 @@ public static class WorldBench
         {
             using var host = new DesktopHost(new DesktopHostOptions
             {
+                Product = Scenes.GameScenes.Product,
                 Title = "World benchmark",
                 FrameLimit = WarmupFrames + MeasuredFrames,
                 ScreenshotPath = shot,

@@ -11,7 +11,6 @@ public sealed class DesktopHost : IDisposable
 {
     private const int DefaultFrameRate = 60;
     private const float DisplayShare = 0.85f;
-    private const string LogFileName = "quendrith.log";
 
     private readonly DesktopHostOptions _options;
     private readonly List<IDesktopLayer> _layers = new();
@@ -35,10 +34,11 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopHostOptions options)
     {
         _options = options;
-        var dataFolder = DataFolders.ResolveDataFolder();
-        DataFolders.Prepare(dataFolder);
-        _folderLock = DataFolderLock.Acquire(dataFolder);
-        _fileLog = new FileLogSink(Path.Combine(dataFolder, LogFileName));
+        var product = options.Product;
+        var dataFolder = DataFolders.ResolveDataFolder(product);
+        DataFolders.Prepare(dataFolder, product);
+        _folderLock = DataFolderLock.Acquire(dataFolder, product);
+        _fileLog = new FileLogSink(Path.Combine(dataFolder, product.LogFileName));
         Log.AddSink(StandardErrorLogSink.Shared);
         Log.AddSink(_fileLog);
         EngineRuntime? runtime = null;
@@ -52,7 +52,8 @@ public sealed class DesktopHost : IDisposable
             runtime = new EngineRuntime(new RuntimeOptions
             {
                 DataFolder = dataFolder,
-                ContentFolder = DataFolders.ResolveContentFolder(),
+                ContentFolder = DataFolders.ResolveContentFolder(product),
+                Product = product,
                 RandomSeed = options.RandomSeed,
                 Headless = false,
                 ScreenWidth = options.Width ?? 450,
@@ -240,11 +241,15 @@ public sealed class DesktopHost : IDisposable
     private void SaveRequestedCaptures()
     {
         ScreenCapture.TakePending(_captures);
-        if (_captures.Count == 0)
+        if (_captures.Count > 0)
         {
-            return;
+            // Apart, so that the frames asking for nothing do not make the closure the saving needs.
+            SaveCaptures();
         }
+    }
 
+    private void SaveCaptures()
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
@@ -339,6 +344,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _runtime.Dispose();
+        _input.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
         ReleaseLogAndLock();

@@ -1,9 +1,19 @@
 namespace Engine.Desktop;
 
-/// <summary>How the window runs: its title, and for CI a frame limit and a screenshot of the last frame.</summary>
+/// <summary>How the window runs: the product it runs, its title, and for CI a frame limit and a screenshot of the last frame.</summary>
 public sealed record DesktopHostOptions
 {
-    public string Title { get; init; } = "Game";
+    private readonly string? _title;
+
+    /// <summary>The game's names outside itself: its data folder, environment variables and log file.</summary>
+    public ProductInfo Product { get; init; } = ProductInfo.Default;
+
+    /// <summary>The window's title; the product's name unless set.</summary>
+    public string Title
+    {
+        get => _title ?? Product.Name;
+        init => _title = value;
+    }
 
     /// <summary>Quit cleanly after this many frames; null runs until the window closes.</summary>
     public int? FrameLimit { get; init; }
@@ -25,9 +35,9 @@ public sealed record DesktopHostOptions
     public const float PhoneAspect = 9f / 19.5f;
 
     /// <summary>Parses "--frames N", "--screenshot PATH", "--seed N", "--size WxH" and "--scene N"; unknown arguments are errors.</summary>
-    public static DesktopHostOptions Parse(string title, IReadOnlyList<string> args)
+    public static DesktopHostOptions Parse(ProductInfo product, IReadOnlyList<string> args)
     {
-        var options = new DesktopHostOptions { Title = title };
+        var options = new DesktopHostOptions { Product = product };
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];

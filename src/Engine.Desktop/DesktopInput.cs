@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// mouse button is finger 0 (on touch screens Raylib reports the first touch as the mouse); further
 /// touch points become fingers 1 and up. Positions are flipped so that y grows upwards.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
@@ -18,6 +18,9 @@ internal sealed class DesktopInput
     private Vector2 _lastMouse;
     private int _nextFinger = 1;
     private int _frame;
+    private QuickClickWatcher? _quickClicks;
+    private bool _quickClicksOpened;
+    private int _lostClicks;
 
     public void Pump()
     {
@@ -33,7 +36,8 @@ internal sealed class DesktopInput
         var position = new Vector2(raw.X, height - raw.Y);
         if (DebugConsole.IsOpen)
         {
-            // The console takes the mouse; a finger held when it opened is lifted.
+            // The console takes the mouse, its clicks included; a finger held when it opened is lifted.
+            ForgetQuickClicks();
             if (_mouseDown)
             {
                 _mouseDown = false;
@@ -43,7 +47,9 @@ internal sealed class DesktopInput
             return;
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDown)
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        RecoverLostClick(position, pressed);
+        if (pressed && !_mouseDown)
         {
             _mouseDown = true;
             _lastMouse = position;
@@ -62,6 +68,49 @@ internal sealed class DesktopInput
             Engine.Input.Queue(new FingerEvent(0, FingerPhase.Up, position));
         }
     }
+
+    /// <summary>
+    /// A press and release between two polls never reach the window library as a press; the server's
+    /// own count of presses shows them, and each lost one becomes a tap in place.
+    /// </summary>
+    private void RecoverLostClick(Vector2 position, bool pressed)
+    {
+        if (!_quickClicksOpened)
+        {
+            _quickClicksOpened = true;
+            _quickClicks = QuickClickWatcher.TryOpen();
+        }
+
+        if (_quickClicks == null)
+        {
+            return;
+        }
+
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
+        {
+            // Presses on other windows are none of ours.
+            ForgetQuickClicks();
+            return;
+        }
+
+        // The server's count is never behind the library's, but a press the library reported may be read
+        // from the server a frame later: a balance of one press in the library's favour waits for it.
+        _lostClicks = Math.Max(-1, _lostClicks + _quickClicks.TakePresses() - (pressed ? 1 : 0));
+        if (_lostClicks > 0 && !pressed && !_mouseDown && !_quickClicks.IsDown)
+        {
+            _lostClicks--;
+            Engine.Input.Queue(new FingerEvent(0, FingerPhase.Down, position));
+            Engine.Input.Queue(new FingerEvent(0, FingerPhase.Up, position));
+        }
+    }
+
+    private void ForgetQuickClicks()
+    {
+        _quickClicks?.TakePresses();
+        _lostClicks = 0;
+    }
+
+    public void Dispose() => _quickClicks?.Dispose();
 
     private void PumpTouches(int height)
     {

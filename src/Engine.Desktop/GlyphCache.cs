@@ -10,6 +10,11 @@ namespace Engine.Desktop;
 internal sealed unsafe class GlyphCache : IDisposable
 {
     public const int MinPixelSize = 6;
+
+    // The rim under an outlined glyph: a near-black with a touch of blue, mostly opaque.
+    private const float RimAlpha = 0.85f;
+    private const float RimShade = 13f;
+    private const float RimBlue = 7f;
     public const int MaxPixelSize = 160;
 
     private readonly AtlasPages _pages;
@@ -28,7 +33,7 @@ internal sealed unsafe class GlyphCache : IDisposable
 
     /// <summary>
     /// A glyph at a pixel size (the height from ascent to descent); false when it could not be made. With an
-    /// outline, the glyph's shape grown by that many pixels all round, to draw under the glyph as its rim.
+    /// outline, the white glyph on a dark rim of that many pixels all round, in one picture.
     /// </summary>
     public bool TryGet(Font font, int pixelSize, int codepoint, out Glyph glyph, int outline = 0)
     {
@@ -95,15 +100,17 @@ internal sealed unsafe class GlyphCache : IDisposable
             if (outline > 0)
             {
                 Grow(alpha, image.Width, image.Height, outline, _alpha.AsSpan(0, count));
-                alpha = _alpha.AsSpan(0, count);
+                Compose(alpha, image.Width, image.Height, outline, _alpha.AsSpan(0, count), _rgba.AsSpan(0, count * 4));
             }
-
-            for (var i = 0; i < count; i++)
+            else
             {
-                _rgba[i * 4] = 255;
-                _rgba[(i * 4) + 1] = 255;
-                _rgba[(i * 4) + 2] = 255;
-                _rgba[(i * 4) + 3] = alpha[i];
+                for (var i = 0; i < count; i++)
+                {
+                    _rgba[i * 4] = 255;
+                    _rgba[(i * 4) + 1] = 255;
+                    _rgba[(i * 4) + 2] = 255;
+                    _rgba[(i * 4) + 3] = alpha[i];
+                }
             }
 
             if (!_pages.TryPlace(width, height, _rgba.AsSpan(0, count * 4), extrude: false, out var region))
@@ -117,6 +124,28 @@ internal sealed unsafe class GlyphCache : IDisposable
         finally
         {
             Raylib.UnloadFontData(info, 1);
+        }
+    }
+
+    /// <summary>
+    /// The glyph in white over its grown shape in the rim's dark: one picture, so a text and its rim draw as
+    /// one quad a glyph. A tint darkens the rim too, which stays near black.
+    /// </summary>
+    private static void Compose(ReadOnlySpan<byte> glyph, int width, int height, int radius, ReadOnlySpan<byte> grown, Span<byte> rgba)
+    {
+        var grownWidth = width + (2 * radius);
+        for (var i = 0; i < grown.Length; i++)
+        {
+            var x = (i % grownWidth) - radius;
+            var y = (i / grownWidth) - radius;
+            var fill = x >= 0 && y >= 0 && x < width && y < height ? glyph[(y * width) + x] / 255f : 0f;
+            var rim = grown[i] / 255f * RimAlpha;
+            var alpha = fill + (rim * (1f - fill));
+            var shade = alpha > 0f ? ((fill * 255f) + (rim * (1f - fill) * RimShade)) / alpha : 0f;
+            rgba[i * 4] = (byte)shade;
+            rgba[(i * 4) + 1] = (byte)shade;
+            rgba[(i * 4) + 2] = (byte)MathF.Min(255f, shade + (alpha > 0f ? rim * (1f - fill) * RimBlue / alpha : 0f));
+            rgba[(i * 4) + 3] = (byte)MathF.Round(alpha * 255f);
         }
     }
 

@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Plays the engine's clips on the audio device through Raylib: each source streams its clip (so it
 /// can loop and change pitch), one-shots play from a few copies of each clip so they can overlap.
-/// The clips are turned into 16-bit sound on first use.
+/// The clips are turned into 16-bit sound on first use. A long clip (music) not rendered yet is rendered
+/// on a worker thread and its source starts once it is ready, so a track never holds up a frame.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -58,38 +59,56 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (state.Stream != null)
         {
             Raylib.StopMusicStream(state.Stream.Music);
+            state.Stream = null;
         }
 
-        var stream = StreamOf(clip);
-        state.Stream = stream;
+        state.Volume = volume;
+        state.Pitch = pitch;
         state.Loop = loop;
-        stream.SetLooping(loop);
-        Raylib.SetMusicVolume(stream.Music, volume);
-        Raylib.SetMusicPitch(stream.Music, MathF.Max(0.01f, pitch));
-        Raylib.PlayMusicStream(stream.Music);
+        state.Waiting = null;
+        if (!clip.IsReady && !_streams.ContainsKey(clip))
+        {
+            clip.Prepare();
+            state.Waiting = clip;
+            return;
+        }
+
+        Start(state, clip);
     }
 
     public void Stop(int source)
     {
-        if (_sources.TryGetValue(source, out var state) && state.Stream != null)
+        if (_sources.TryGetValue(source, out var state))
         {
-            Raylib.StopMusicStream(state.Stream.Music);
+            state.Waiting = null;
+            if (state.Stream != null)
+            {
+                Raylib.StopMusicStream(state.Stream.Music);
+            }
         }
     }
 
     public void SetVolume(int source, float volume)
     {
-        if (_sources.TryGetValue(source, out var state) && state.Stream != null)
+        if (_sources.TryGetValue(source, out var state))
         {
-            Raylib.SetMusicVolume(state.Stream.Music, volume);
+            state.Volume = volume;
+            if (state.Stream != null)
+            {
+                Raylib.SetMusicVolume(state.Stream.Music, volume);
+            }
         }
     }
 
     public void SetPitch(int source, float pitch)
     {
-        if (_sources.TryGetValue(source, out var state) && state.Stream != null)
+        if (_sources.TryGetValue(source, out var state))
         {
-            Raylib.SetMusicPitch(state.Stream.Music, MathF.Max(0.01f, pitch));
+            state.Pitch = pitch;
+            if (state.Stream != null)
+            {
+                Raylib.SetMusicPitch(state.Stream.Music, MathF.Max(0.01f, pitch));
+            }
         }
     }
 
@@ -102,8 +121,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>A source whose clip is still being rendered counts as playing: it starts as soon as it can.</summary>
     public bool IsPlaying(int source)
-        => _sources.TryGetValue(source, out var state) && state.Stream != null && Raylib.IsMusicStreamPlaying(state.Stream.Music);
+        => _sources.TryGetValue(source, out var state)
+            && (state.Waiting != null || (state.Stream != null && Raylib.IsMusicStreamPlaying(state.Stream.Music)));
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
@@ -122,6 +143,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var state in _sources.Values)
         {
+            if (state.Waiting is { IsReady: true } ready)
+            {
+                state.Waiting = null;
+                Start(state, ready);
+            }
+
             if (state.Stream != null)
             {
                 Raylib.UpdateMusicStream(state.Stream.Music);
@@ -153,6 +180,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
+    private void Start(Source state, AudioClip clip)
+    {
+        var stream = StreamOf(clip);
+        state.Stream = stream;
+        stream.SetLooping(state.Loop);
+        Raylib.SetMusicVolume(stream.Music, state.Volume);
+        Raylib.SetMusicPitch(stream.Music, MathF.Max(0.01f, state.Pitch));
+        Raylib.PlayMusicStream(stream.Music);
+    }
+
     private Stream StreamOf(AudioClip clip)
     {
         if (!_streams.TryGetValue(clip, out var stream))
@@ -179,6 +216,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private sealed class Source
     {
         public Stream? Stream { get; set; }
+
+        /// <summary>The clip asked for while it was still being rendered.</summary>
+        public AudioClip? Waiting { get; set; }
+
+        public float Volume { get; set; } = 1f;
+
+        public float Pitch { get; set; } = 1f;
 
         public bool Loop { get; set; }
     }

@@ -5,8 +5,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// World-space texts (floating numbers, labels) drawn over the scene at their projected points, sized by
-/// their distance, in the interface's bold font: glyphs from an atlas of their own, each on its dark rim
-/// (the glyph's shape grown by a few pixels), all in one vertex buffer and one draw call per atlas page.
+/// their distance, in the interface's bold font: glyphs from an atlas of their own, each drawn on its dark
+/// rim in one picture, all in one vertex buffer and one draw call per atlas page.
 /// Sizes are rasterised in steps, so texts growing and shrinking do not fill the atlas.
 /// </summary>
 internal sealed class WorldTextDrawer : IDisposable
@@ -15,8 +15,6 @@ internal sealed class WorldTextDrawer : IDisposable
     private const float MaxPixelSize = 160f;
     // The pixel sizes glyphs are rasterised at; a text between two takes the nearest and is scaled to fit.
     private static readonly int[] RasterSizes = [8, 10, 12, 14, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160];
-
-    private static readonly Color Rim = new(0.05f, 0.05f, 0.08f, 0.85f);
 
     private readonly AtlasPages _pages = new();
     private readonly GlyphCache _glyphs;
@@ -89,7 +87,7 @@ internal sealed class WorldTextDrawer : IDisposable
         0f, 0f, 1f, 0f,
         -1f, 1f, 0f, 1f);
 
-    /// <summary>One text, centred on its point: every glyph's rim first, then the glyphs over them.</summary>
+    /// <summary>One text, centred on its point.</summary>
     private void Add(Font font, WorldText text, Vector2 center, float pixels, in WorldView view, in Matrix4x4 screen)
     {
         var rasterSize = RasterSizeFor(pixels);
@@ -111,13 +109,7 @@ internal sealed class WorldTextDrawer : IDisposable
         }
 
         var outline = text.Outline ? Math.Max(1, rasterSize / 14) : 0;
-        var alpha = text.Color.A;
-        if (outline > 0)
-        {
-            AddGlyphs(font, value, left, top, perUnit, rasterSize, scale, outline, QuadBatch.Pack(Rim.WithAlpha(Rim.A * alpha)), screen);
-        }
-
-        AddGlyphs(font, value, left, top, perUnit, rasterSize, scale, 0, QuadBatch.Pack(text.Color), screen);
+        AddGlyphs(font, value, left, top, perUnit, rasterSize, scale, outline, QuadBatch.Pack(text.Color), screen);
     }
 
     private static int RasterSizeFor(float pixels)

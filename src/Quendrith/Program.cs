@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using Game.Autoplay;
 using Scenes;
 
 namespace Quendrith;
@@ -10,9 +11,15 @@ public static class Program
     public static int Main(string[] args)
     {
         DesktopHostOptions options;
+        AutoplayOptions? autoplay;
         try
         {
-            options = DesktopHostOptions.Parse(GameScenes.ProductName, args);
+            autoplay = AutoplayOptions.Parse(args, out var windowArgs);
+            options = DesktopHostOptions.Parse(GameScenes.Product, windowArgs);
+            if (autoplay is { Headless: true } && windowArgs.Count != (windowArgs.Contains(AutoplayOptions.SeedFlag) ? 2 : 0))
+            {
+                throw new ArgumentException("Without a window only --seed goes with the autoplay's own flags.");
+            }
         }
         catch (ArgumentException exception)
         {
@@ -24,7 +31,7 @@ public static class Program
         // plain line; only a fault of the game itself is logged with its stack and reported.
         try
         {
-            return Run(options);
+            return autoplay is { Headless: true } ? HeadlessAutoplay.Run(autoplay) : Run(options, autoplay);
         }
         catch (Exception exception) when (exception is SetupException or ContentException)
         {
@@ -33,7 +40,7 @@ public static class Program
         }
     }
 
-    private static int Run(DesktopHostOptions options)
+    private static int Run(DesktopHostOptions options, AutoplayOptions? autoplay)
     {
         using var host = new DesktopHost(options);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -50,6 +57,11 @@ public static class Program
             host.AddLayer(new InterfaceLayer());
             host.AddLayer(new DebugConsoleLayer());
             GameScenes.Register();
+            if (autoplay != null)
+            {
+                AutoplayInstaller.Install(host.Runtime, autoplay, Console.Out.WriteLine);
+            }
+
             host.Run((int)SceneEnum.SplashScreen);
             return 0;
         }

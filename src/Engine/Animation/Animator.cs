@@ -184,7 +184,30 @@ public sealed class Animator : Behaviour
         }
 
         Restart();
+        BindEveryClip();
         EngineRuntime.Current.GetSystem<AnimatorSystem>().Add(this);
+    }
+
+    /// <summary>
+    /// Finds what every clip of the controller animates now and readies every state's transitions, so a
+    /// state first entered later allocates nothing.
+    /// </summary>
+    private void BindEveryClip()
+    {
+        if (_controller == null)
+        {
+            return;
+        }
+
+        _controller.AnyStateCompiled();
+        foreach (var state in _controller.States)
+        {
+            _controller.CompiledFor(state);
+            if (state.Clip is { } clip)
+            {
+                BindingsFor(clip);
+            }
+        }
     }
 
     protected override void OnDisable() => EngineRuntime.Current.GetSystem<AnimatorSystem>().Remove(this);

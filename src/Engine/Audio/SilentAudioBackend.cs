@@ -9,7 +9,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     private const int RecentLimit = 256;
 
     private readonly Dictionary<int, SourceState> _sources = new();
-    private readonly Queue<PlayedSound> _recent = new();
+    private readonly Queue<PlayedSound> _recent = new(RecentLimit);
     private int _nextSource = 1;
 
     public string Name => "silent";

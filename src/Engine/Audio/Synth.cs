@@ -12,7 +12,23 @@ public static class Synth
     public static float NoteFrequency(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
     /// <summary>A buffer of silence the given seconds long.</summary>
-    public static float[] Silence(float seconds) => new float[Math.Max(1, (int)(seconds * SampleRate))];
+    public static float[] Silence(float seconds) => new float[SampleCount(seconds)];
+
+    /// <summary>How many samples the given seconds take.</summary>
+    public static int SampleCount(float seconds) => Math.Max(1, (int)(seconds * SampleRate));
+
+    /// <summary>
+    /// A clip the given seconds long, drawn into a buffer of silence by the render and brought to the peak,
+    /// made when it is first needed.
+    /// </summary>
+    public static AudioClip Clip(string name, float seconds, Action<float[]> render, float peak = 0.8f)
+        => new(name, SampleRate, SampleCount(seconds), () =>
+        {
+            var buffer = Silence(seconds);
+            render(buffer);
+            Normalize(buffer, peak);
+            return buffer;
+        });
 
     /// <summary>
     /// Adds a tone to the buffer at a time: the wave sweeps from one frequency to another
@@ -81,7 +97,7 @@ public static class Synth
     }
 
     /// <summary>
-    /// Renders a loop from tracks of steps: each step is a note number, or a rest below 0.
+    /// A loop from tracks of steps, made when first needed: each step is a note number, or a rest below 0.
     /// Every track's voice plays its notes one step long (times its length factor). The loop is
     /// exactly the steps' length and wraps its tails round to its start.
     /// </summary>
@@ -94,32 +110,31 @@ public static class Synth
             steps = Math.Max(steps, track.Steps.Length);
         }
 
-        var buffer = Silence(steps * stepSeconds);
-        foreach (var track in tracks)
+        return Clip(name, steps * stepSeconds, buffer =>
         {
-            for (var step = 0; step < steps; step++)
+            foreach (var track in tracks)
             {
-                var note = track.Steps[step % track.Steps.Length];
-                if (note < 0)
+                for (var step = 0; step < steps; step++)
                 {
-                    continue;
+                    var note = track.Steps[step % track.Steps.Length];
+                    if (note < 0)
+                    {
+                        continue;
+                    }
+
+                    var frequency = track.Voice.FrequencyStart > 0f && track.Fixed ? track.Voice.FrequencyStart : NoteFrequency(note);
+                    var sweep = track.Voice.FrequencyEnd / track.Voice.FrequencyStart;
+                    var voice = track.Voice with
+                    {
+                        FrequencyStart = frequency,
+                        FrequencyEnd = frequency * sweep,
+                        Duration = track.Voice.Duration > 0f ? track.Voice.Duration : stepSeconds * track.Length,
+                        Seed = track.Voice.Seed + step,
+                    };
+                    AddTone(buffer, step * stepSeconds, voice, wrap: true);
                 }
-
-                var frequency = track.Voice.FrequencyStart > 0f && track.Fixed ? track.Voice.FrequencyStart : NoteFrequency(note);
-                var sweep = track.Voice.FrequencyEnd / track.Voice.FrequencyStart;
-                var voice = track.Voice with
-                {
-                    FrequencyStart = frequency,
-                    FrequencyEnd = frequency * sweep,
-                    Duration = track.Voice.Duration > 0f ? track.Voice.Duration : stepSeconds * track.Length,
-                    Seed = track.Voice.Seed + step,
-                };
-                AddTone(buffer, step * stepSeconds, voice, wrap: true);
             }
-        }
-
-        Normalize(buffer, 0.8f);
-        return new AudioClip(name, SampleRate, buffer);
+        });
     }
 
     private static float Oscillate(Waveform wave, double phase, float duty, ref NoiseSource noise)

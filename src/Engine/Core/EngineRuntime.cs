@@ -9,6 +9,9 @@ public sealed record RuntimeOptions
 
     public int? RandomSeed { get; init; }
 
+    /// <summary>The names the game goes by outside itself (its deployment settings' prefix).</summary>
+    public ProductInfo Product { get; init; } = ProductInfo.Default;
+
     public bool Headless { get; init; } = true;
 
     public int ScreenWidth { get; init; } = 1080;
@@ -43,7 +46,7 @@ public sealed class EngineRuntime : IDisposable
         Options = options;
         s_current = this;
         Time.Reset();
-        Platform.Reset(options.DataFolder, options.ContentFolder, options.Headless);
+        Platform.Reset(options.DataFolder, options.ContentFolder, options.Headless, options.Product);
         Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
         Random.InitState(options.RandomSeed ?? Environment.TickCount);
         Objects = new ObjectRegistry(this);
@@ -76,6 +79,9 @@ public sealed class EngineRuntime : IDisposable
     internal RoutineScheduler Routines { get; }
 
     public int ActiveRoutineCount => Routines.ActiveCount;
+
+    /// <summary>Set to keep where each frame's time goes (benchmarks); null, the default, costs nothing.</summary>
+    public FrameProfile? Profile { get; set; }
 
     /// <summary>Objects alive now, templates included (a level count across repeated scenes shows a leak).</summary>
     public int LiveObjectCount
@@ -128,6 +134,7 @@ public sealed class EngineRuntime : IDisposable
         var scaledDelta = Time.BeginFrame(realDeltaSeconds);
         MainThreadQueue.Drain(this);
         var systems = _systemOrder;
+        var profile = Profile;
 
         for (var i = 0; i < systems.Length; i++)
         {
@@ -136,17 +143,26 @@ public sealed class EngineRuntime : IDisposable
 
         RunFixedSteps(scaledDelta, systems);
 
+        var start = profile != null ? FrameProfile.Now() : default;
         Objects.RunStarts();
-        Objects.RunUpdate();
+        profile?.Add(FrameProfile.Starts, start);
 
+        start = profile != null ? FrameProfile.Now() : default;
+        Objects.RunUpdate();
+        profile?.Add(FrameProfile.Update, start);
+
+        start = profile != null ? FrameProfile.Now() : default;
         Routines.ResumeWaiting();
+        profile?.Add(FrameProfile.Routines, start);
 
         for (var i = 0; i < systems.Length; i++)
         {
             Guard(systems[i], static s => s.OnAnimate());
         }
 
+        start = profile != null ? FrameProfile.Now() : default;
         Objects.RunLateUpdate();
+        profile?.Add(FrameProfile.LateUpdate, start);
 
         for (var i = 0; i < systems.Length; i++)
         {
@@ -155,6 +171,7 @@ public sealed class EngineRuntime : IDisposable
 
         if (render != null)
         {
+            start = profile != null ? FrameProfile.Now() : default;
             try
             {
                 render();
@@ -163,19 +180,29 @@ public sealed class EngineRuntime : IDisposable
             {
                 ReportException(exception, null, "drawing");
             }
+
+            profile?.Add(FrameProfile.Rendering, start);
         }
 
+        start = profile != null ? FrameProfile.Now() : default;
         Routines.ResumeEndOfFrame();
+        profile?.Add(FrameProfile.Routines, start);
+
+        start = profile != null ? FrameProfile.Now() : default;
         Objects.ProcessDestroys();
         Scenes.ProcessPendingLoad();
+        profile?.Add(FrameProfile.DestroysAndLoads, start);
         systems = _systemOrder;
         for (var i = 0; i < systems.Length; i++)
         {
             Guard(systems[i], static s => s.OnEndOfFrame());
         }
 
+        start = profile != null ? FrameProfile.Now() : default;
         GuardServices(static services => services.Tick());
         Settings.Flush();
+        profile?.Add(FrameProfile.Services, start);
+        profile?.EndFrame();
     }
 
     private void RunFixedSteps(float scaledDelta, EngineSystem[] systems)
@@ -189,7 +216,9 @@ public sealed class EngineRuntime : IDisposable
             Time.BeginFixedStep();
             try
             {
+                var start = Profile != null ? FrameProfile.Now() : default;
                 Objects.RunFixedUpdate();
+                Profile?.Add(FrameProfile.FixedUpdate, start);
                 for (var i = 0; i < systems.Length; i++)
                 {
                     Guard(systems[i], static s => s.OnFixedStep());
@@ -284,6 +313,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void Guard(EngineSystem system, Action<EngineSystem> phase)
     {
+        var start = Profile != null ? FrameProfile.Now() : default;
         try
         {
             phase(system);
@@ -292,6 +322,8 @@ public sealed class EngineRuntime : IDisposable
         {
             ReportException(exception, null, system.GetType().Name);
         }
+
+        Profile?.Add(system, start);
     }
 
     public void Dispose()

@@ -34,6 +34,18 @@ public sealed class NumberTexts
     /// <summary>Plain decimal texts ("-1", "0", "1250"), shared by everything that shows a bare number.</summary>
     public static NumberTexts Plain { get; } = new();
 
+    /// <summary>The largest number kept in the array; numbers up to it cost one look-up.</summary>
+    public static int DenseMax => DenseLimit - 1;
+
+    /// <summary>Makes the texts of a range ahead (those already made stay), so that showing them later allocates nothing.</summary>
+    public void Warm(int first, int last)
+    {
+        for (var number = first; number <= last; number++)
+        {
+            _ = Get(number);
+        }
+    }
+
     public string Get(int number)
     {
         var slot = number + 1;

@@ -19,10 +19,14 @@ public static class Platform
 
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>The names the running game goes by outside itself, as its host was given them.</summary>
+    public static ProductInfo Product { get; internal set; } = ProductInfo.Default;
+
     public static void Quit() => QuitRequested = true;
 
-    internal static void Reset(string dataFolder, string contentFolder, bool headless)
+    internal static void Reset(string dataFolder, string contentFolder, bool headless, ProductInfo product)
     {
+        Product = product;
         TargetFrameRate = -1;
         VSync = false;
         QuitRequested = false;

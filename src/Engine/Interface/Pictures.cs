@@ -29,6 +29,12 @@ public static class Pictures
     /// <summary>The picture of a registered key, painted the first time it is asked for.</summary>
     public static Sprite Get(string key)
     {
+        // A picture made before is looked up without building the maker's closure.
+        if (Made.TryGetValue(key, out var made))
+        {
+            return made.Value;
+        }
+
         if (!Makers.TryGetValue(key, out var make))
         {
             throw new KeyNotFoundException($"No picture is registered under the key \"{key}\".");
@@ -44,15 +50,28 @@ public static class Pictures
     public static string[] Keys => Makers.Keys.ToArray();
 
     /// <summary>
-    /// Paints the pictures of these keys now, side by side on the machine's cores, so that the screens
-    /// that show them do not paint them one after another on the main thread.
+    /// Starts painting the pictures of these keys on worker threads, side by side on the machine's cores,
+    /// so that the screens that show them do not paint them one after another on the main thread, and the
+    /// start does not wait for them: a picture asked for while it is being painted waits for its painting.
     /// </summary>
     public static void PaintAhead(IEnumerable<string> keys)
     {
         var unpainted = keys.Where(key => Has(key) && !(Made.TryGetValue(key, out var made) && made.IsValueCreated)).ToArray();
         if (unpainted.Length > 0)
         {
-            Parallel.ForEach(unpainted, key => Get(key));
+            _ = Task.Run(() => Parallel.ForEach(unpainted, Warm));
+        }
+    }
+
+    private static void Warm(string key)
+    {
+        try
+        {
+            Get(key);
+        }
+        catch (Exception)
+        {
+            // Asked for on the main thread, the same picture fails there and is reported as usual.
         }
     }
 

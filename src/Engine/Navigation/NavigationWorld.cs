@@ -347,7 +347,6 @@ internal sealed class NavigationWorld : EngineSystem
         }
 
         agent.DestinationTriangle = goalTriangle;
-        agent.Corridor.EnsureCapacity(PathFinder.PathCapacity(mesh));
         agent.Status = _finder.Find(mesh, mesh.ToWorld(agent.SurfaceDirection), agent.Triangle, goal, goalTriangle, agent.AreaMask, agent.Corners, agent.Corridor);
         agent.PathValid = agent.Status != NavMeshPathStatus.Invalid;
         agent.CornerIndex = 0;

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Settings of a deployment that never live in the repository: server addresses, keys, tokens.
-/// A value comes from the environment (QUENDRITH_ + the name in upper case, dots as underscores)
+/// A value comes from the environment (the product's prefix, NAME_, + the name in upper case, dots as underscores)
 /// or else from deployment.json in the data folder. Values are never logged.
 /// </summary>
 public static class DeploymentSettings
@@ -16,7 +16,7 @@ public static class DeploymentSettings
 
     public static string? Get(string name)
     {
-        var variable = "QUENDRITH_" + name.ToUpperInvariant().Replace('.', '_').Replace('-', '_');
+        var variable = Platform.Product.VariablePrefix + name.ToUpperInvariant().Replace('.', '_').Replace('-', '_');
         var fromEnvironment = Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {

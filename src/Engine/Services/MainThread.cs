@@ -25,6 +25,9 @@ internal sealed class MainThreadQueue
 
     public TaskScheduler Scheduler { get; }
 
+    /// <summary>Work waiting for the next frame.</summary>
+    public int Pending => _queue.Count;
+
     public void Post(Action action) => _queue.Enqueue(action);
 
     public void Drain(EngineRuntime runtime)

@@ -26,7 +26,7 @@ public sealed class DataFolderLock : IDisposable
     }
 
     /// <summary>Takes the lock, or says in one line that another instance holds it.</summary>
-    public static DataFolderLock Acquire(string folder)
+    public static DataFolderLock Acquire(string folder, ProductInfo product)
     {
         var path = Path.Combine(folder, FileName);
         FileStream? file = null;
@@ -44,14 +44,14 @@ public sealed class DataFolderLock : IDisposable
         {
             file?.Dispose();
             throw new SetupException(
-                $"The game is already running with the data folder {folder}: close it first, or set {DataFolders.DataFolderVariable} to another folder.",
+                $"The game is already running with the data folder {folder}: close it first, {DataFolders.ElsewhereAdvice(product)}.",
                 exception);
         }
         catch (Exception exception) when (FileErrors.IsFileError(exception))
         {
             file?.Dispose();
             throw new SetupException(
-                $"The data folder {folder} cannot be written ({FileErrors.Describe(exception)}): give this user write access to it, or set {DataFolders.DataFolderVariable} to another folder.",
+                $"The data folder {folder} cannot be written ({FileErrors.Describe(exception)}): give this user write access to it, {DataFolders.ElsewhereAdvice(product)}.",
                 exception);
         }
     }

@@ -3,23 +3,19 @@ namespace Engine;
 /// <summary>Where the user's data and the authored content are found, and whether the data folder can be used.</summary>
 public static class DataFolders
 {
-    public const string DataFolderVariable = "QUENDRITH_DATA_DIR";
-    public const string ContentFolderVariable = "QUENDRITH_CONTENT_DIR";
-    private const string AppFolderName = "quendrith";
-    private const string ElsewhereAdvice = "or set " + DataFolderVariable + " to another folder";
-
     /// <summary>
-    /// QUENDRITH_DATA_DIR, else $XDG_DATA_HOME/quendrith, else ~/.local/share/quendrith. Always an
+    /// NAME_DATA_DIR, else $XDG_DATA_HOME/name, else ~/.local/share/name (for the product's name). Always an
     /// absolute path: with no home folder a relative one would land wherever the game was started from.
     /// </summary>
-    public static string ResolveDataFolder()
+    public static string ResolveDataFolder(ProductInfo product)
     {
-        var overridden = Environment.GetEnvironmentVariable(DataFolderVariable);
+        var variable = product.DataFolderVariable;
+        var overridden = Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrWhiteSpace(overridden))
         {
             if (!Path.IsPathFullyQualified(overridden))
             {
-                throw new SetupException($"{DataFolderVariable} must name an absolute folder, not \"{overridden}\".");
+                throw new SetupException($"{variable} must name an absolute folder, not \"{overridden}\".");
             }
 
             return Path.GetFullPath(overridden);
@@ -28,7 +24,7 @@ public static class DataFolders
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg))
         {
-            return Path.Combine(xdg, AppFolderName);
+            return Path.Combine(xdg, product.FolderName);
         }
 
         var home = OperatingSystem.IsWindows()
@@ -37,23 +33,24 @@ public static class DataFolders
         if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
         {
             throw new SetupException(
-                $"There is no home folder to keep the game's data in: set {DataFolderVariable} to an absolute folder for it.");
+                $"There is no home folder to keep the game's data in: set {variable} to an absolute folder for it.");
         }
 
         return OperatingSystem.IsWindows()
-            ? Path.Combine(home, AppFolderName)
-            : Path.Combine(home, ".local", "share", AppFolderName);
+            ? Path.Combine(home, product.FolderName)
+            : Path.Combine(home, ".local", "share", product.FolderName);
     }
 
     /// <summary>
     /// Makes the data folder and checks that files can be made and written in it, so that a folder
     /// that is a file, read-only or on a full disk stops the start with one clear line.
     /// </summary>
-    public static void Prepare(string folder)
+    public static void Prepare(string folder, ProductInfo product)
     {
+        var elsewhere = ElsewhereAdvice(product);
         if (File.Exists(folder))
         {
-            throw new SetupException($"The data folder {folder} is a file, not a folder: move the file away {ElsewhereAdvice}.");
+            throw new SetupException($"The data folder {folder} is a file, not a folder: move the file away {elsewhere}.");
         }
 
         try
@@ -62,7 +59,7 @@ public static class DataFolders
         }
         catch (Exception exception) when (FileErrors.IsFileError(exception))
         {
-            throw new SetupException($"The data folder {folder} cannot be made ({FileErrors.Describe(folder, exception)}): {Advice(exception)}.", exception);
+            throw new SetupException($"The data folder {folder} cannot be made ({FileErrors.Describe(folder, exception)}): {Advice(exception, elsewhere)}.", exception);
         }
 
         var probeTarget = Path.Combine(folder, "write-check");
@@ -81,14 +78,14 @@ public static class DataFolders
         catch (Exception exception) when (FileErrors.IsFileError(exception))
         {
             TryDelete(probe);
-            throw new SetupException($"The data folder {folder} cannot be written ({FileErrors.Describe(exception)}): {Advice(exception)}.", exception);
+            throw new SetupException($"The data folder {folder} cannot be written ({FileErrors.Describe(exception)}): {Advice(exception, elsewhere)}.", exception);
         }
     }
 
-    /// <summary>QUENDRITH_CONTENT_DIR, else the content folder beside the program.</summary>
-    public static string ResolveContentFolder()
+    /// <summary>NAME_CONTENT_DIR, else the content folder beside the program.</summary>
+    public static string ResolveContentFolder(ProductInfo product)
     {
-        var overridden = Environment.GetEnvironmentVariable(ContentFolderVariable);
+        var overridden = Environment.GetEnvironmentVariable(product.ContentFolderVariable);
         if (!string.IsNullOrWhiteSpace(overridden))
         {
             return Path.GetFullPath(overridden);
@@ -97,11 +94,14 @@ public static class DataFolders
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
-    private static string Advice(Exception exception) => FileErrors.Describe(exception) switch
+    /// <summary>The way out when the data folder cannot be used: another folder, through the product's variable.</summary>
+    internal static string ElsewhereAdvice(ProductInfo product) => $"or set {product.DataFolderVariable} to another folder";
+
+    private static string Advice(Exception exception, string elsewhere) => FileErrors.Describe(exception) switch
     {
-        "the disk is full" => $"free some space {ElsewhereAdvice}",
-        "permission denied" => $"give this user write access to it {ElsewhereAdvice}",
-        _ => $"check the folder {ElsewhereAdvice}",
+        "the disk is full" => $"free some space {elsewhere}",
+        "permission denied" => $"give this user write access to it {elsewhere}",
+        _ => $"check the folder {elsewhere}",
     };
 
     private static void TryDelete(string path)

@@ -9,6 +9,9 @@ namespace Scenes;
 public static class GameScenes
 {
     public const string ProductName = "Quendrith";
+
+    /// <summary>The game's names outside itself: its data folder, environment variables and log file.</summary>
+    public static readonly ProductInfo Product = new(ProductName);
     public const string PhysicsLayersFile = "physics/layers.json";
 
     /// <summary>Reads and checks the authored records first: a wrong one stops the start before any scene is built.</summary>

@@ -42,14 +42,6 @@ public static class HeroFigures
     /// <summary>The player's own colours.</summary>
     public static readonly FigurePalette Hero = new(Color.FromBytes(0x3F, 0x8F, 0xE0), Color.FromBytes(0xF0, 0xC8, 0x6E), Color.FromBytes(0x6A, 0x42, 0x2A));
 
-    /// <summary>One colour set per rival, 1 to 3.</summary>
-    public static readonly FigurePalette[] Rivals =
-    [
-        new(Color.FromBytes(0xE8, 0x48, 0x3C), Color.FromBytes(0xF2, 0xE0, 0xC0), Color.FromBytes(0x2E, 0x22, 0x1C)),
-        new(Color.FromBytes(0xA4, 0x5B, 0xD6), Color.FromBytes(0xF2, 0xC2, 0x30), Color.FromBytes(0xD8, 0x8A, 0x3A)),
-        new(Color.FromBytes(0x58, 0xB9, 0x47), Color.FromBytes(0xE0, 0xE6, 0xEE), Color.FromBytes(0x3A, 0x2A, 0x20)),
-    ];
-
     /// <summary>A new figure of the weapon's kind (None is the bow) in the given colours, active, with its animator.</summary>
     public static GameObject Create(WeaponType weapon, FigurePalette palette, string? name = null)
     {

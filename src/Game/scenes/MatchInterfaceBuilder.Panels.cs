@@ -41,8 +41,8 @@ public static partial class MatchInterfaceBuilder
 
     // The skill choice at the centre.
     private static readonly Vector2 SkillPanelSize = new(1010f, 860f);
-    private static readonly Vector2 CardSize = new(470f, 660f);
-    private const float CardX = 250f;
+    private static readonly Vector2 CardSize = new(482f, 660f);
+    private const float CardX = 256f;
     private const float CardY = -50f;
     private const float SkillIconSide = 230f;
 
@@ -63,7 +63,7 @@ public static partial class MatchInterfaceBuilder
         var killName = InterfaceBuilder.Label(Inset(killBody, "Name", PortraitSide + 56f, 24f), string.Empty, ToastFontSize, Color.White, TextAnchor.MiddleLeft, bold: true);
         killName.RaycastTarget = false;
         var kill = killRoot.GameObject.AddComponent<HeroStatusPanel>();
-        kill.ConfigureStatus(Animated(killRoot, controller), null);
+        kill.ConfigureStatus(Animated(killRoot, controller), killPortrait.Picture);
         kill.ConfigureHero(killName, PlayerOutFormat, killPortrait);
 
         var bossRoot = InterfaceBuilder.Placed("BossDefeatedToast", root, new Vector2(0.5f, 1f), new Vector2(0f, BossToastY), BossToastSize);
@@ -74,7 +74,7 @@ public static partial class MatchInterfaceBuilder
         var bossLabel = InterfaceBuilder.Label(InterfaceBuilder.Placed("Boss", lines, new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(620f, 60f)), string.Empty, ToastFontSize, WarningRed, TextAnchor.MiddleLeft, bold: true);
         bossLabel.RaycastTarget = false;
         var boss = bossRoot.GameObject.AddComponent<HeroKilledBossStatusPanel>();
-        boss.ConfigureStatus(Animated(bossRoot, controller), null);
+        boss.ConfigureStatus(Animated(bossRoot, controller), bossPortrait.Picture);
         boss.ConfigureHero(bossName, PlayerDefeatedFormat, bossPortrait);
         boss.ConfigureBoss(bossLabel);
 
@@ -214,7 +214,7 @@ public static partial class MatchInterfaceBuilder
         icon.RaycastTarget = false;
         var title = InterfaceBuilder.Label(InterfaceBuilder.Placed("Title", cardRect, new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(CardSize.X - 40f, 80f)), string.Empty, 54f, MenuStyle.TitleGold, TextAnchor.MiddleCenter, bold: true);
         title.RaycastTarget = false;
-        var description = InterfaceBuilder.Label(InterfaceBuilder.Placed("Description", cardRect, new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), new Vector2(CardSize.X - 60f, 140f)), string.Empty, MenuStyle.BodySize, MenuStyle.SoftText, TextAnchor.UpperCenter);
+        var description = InterfaceBuilder.Label(InterfaceBuilder.Placed("Description", cardRect, new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), new Vector2(CardSize.X - 36f, 140f)), string.Empty, 40f, MenuStyle.SoftText, TextAnchor.UpperCenter);
         description.Wrap = true;
         description.RaycastTarget = false;
         var button = cardRect.GameObject.AddComponent<InteractableButton>();
@@ -252,14 +252,17 @@ public static partial class MatchInterfaceBuilder
     /// <summary>The two boss markers: a ringed round with a crest and the distance, and an arrow that circles it.</summary>
     private static (BossIndicator MiniBoss, BossIndicator Boss) BuildMarkers(RectTransform layer, MarkersData data)
     {
-        var controller = MatchInterfaceAnimations.Marker("Body");
-        return (
-            Marker(layer, "MiniBossMarker", data, data.MiniBossIndex, isMiniBoss: true, MenuStyle.Warning, controller),
-            Marker(layer, "BossMarker", data, data.BossIndex, isMiniBoss: false, MenuStyle.Danger, controller));
+        var miniBoss = BuildMarker<BossIndicator>(layer, "MiniBossMarker", data, isMiniBoss: true);
+        miniBoss.Configure(data.MiniBossIndex, isMiniBoss: true);
+        var boss = BuildMarker<BossIndicator>(layer, "BossMarker", data, isMiniBoss: false);
+        boss.Configure(data.BossIndex, isMiniBoss: false);
+        return (miniBoss, boss);
     }
 
-    private static BossIndicator Marker(RectTransform layer, string name, MarkersData data, int bossIndex, bool isMiniBoss, Color color, AnimatorController controller)
+    /// <summary>A marker of the match's look on a layer of its interface: amber for a mini-boss, red for a boss.</summary>
+    internal static T BuildMarker<T>(RectTransform layer, string name, MarkersData data, bool isMiniBoss) where T : BaseIndicator, new()
     {
+        var color = isMiniBoss ? MenuStyle.Warning : MenuStyle.Danger;
         var holder = InterfaceBuilder.Stretched(name, layer);
         var marker = InterfaceBuilder.Placed("Marker", holder, Vector2.Zero, Vector2.Zero, new Vector2(150f));
         marker.Pivot = new Vector2(0.5f, 0.5f);
@@ -271,7 +274,7 @@ public static partial class MatchInterfaceBuilder
         var distanceRect = InterfaceBuilder.Placed("Distance", marker, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(150f, 56f));
         MenuStyle.Panel(distanceRect, Translucent).RaycastTarget = false;
         var distance = Label(distanceRect, "Text", string.Empty, 34f, Color.White);
-        var animator = Animated(marker, controller);
+        var animator = Animated(marker, MatchInterfaceAnimations.Marker("Body"));
 
         // The arrow's own x axis points where it turns; its triangle, drawn pointing up, is turned onto it.
         var arrow = InterfaceBuilder.Placed("Arrow", marker, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
@@ -279,8 +282,7 @@ public static partial class MatchInterfaceBuilder
         tip.LocalRotation = QuaternionMath.Euler(0f, 0f, -90f);
         InterfaceBuilder.Image(tip, color, Sprites.Triangle).RaycastTarget = false;
 
-        var indicator = holder.GameObject.AddComponent<BossIndicator>();
-        indicator.Configure(bossIndex, isMiniBoss);
+        var indicator = holder.GameObject.AddComponent<T>();
         indicator.ConfigureParts(marker, arrow, animator, distance);
         indicator.ConfigureMargins(data.TargetOffset, data.BorderLeft, data.BorderRight, data.BorderUp, data.BorderDown, data.ArrowRadius);
         return indicator;

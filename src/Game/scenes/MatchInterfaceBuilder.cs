@@ -20,6 +20,7 @@ public static partial class MatchInterfaceBuilder
     public const int InterfaceSortingOrder = 10;
 
     public const string CanvasName = "MatchInterface";
+    public const string WorldBarsCanvasName = "WorldBars";
     public const float TopBandHeight = 240f;
 
     // The top band, from the screen's top edge (reference units).
@@ -51,6 +52,9 @@ public static partial class MatchInterfaceBuilder
     {
         var data = MatchContent.Interface;
         SkillIcons.Register();
+
+        // Health numbers, levels and scores come from shared texts: made ahead, a changing number allocates nothing.
+        NumberTexts.Plain.Warm(-1, NumberTexts.DenseMax);
         BuildWorldBars(data);
 
         var canvas = InterfaceBuilder.Canvas(CanvasName, InterfaceSortingOrder);
@@ -122,7 +126,7 @@ public static partial class MatchInterfaceBuilder
 
     private static void BuildWorldBars(InterfaceData data)
     {
-        var canvas = InterfaceBuilder.Canvas("WorldBars", WorldBarsSortingOrder);
+        var canvas = InterfaceBuilder.Canvas(WorldBarsCanvasName, WorldBarsSortingOrder);
         var layer = InterfaceBuilder.Stretched("Bars", canvas.RectTransform);
         var colors = new ColorPercentage[data.BarColors.Length];
         for (var i = 0; i < colors.Length; i++)

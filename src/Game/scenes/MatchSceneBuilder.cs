@@ -53,7 +53,7 @@ public static class MatchSceneBuilder
         }
 
         BuildEnvironment(sun);
-        new GameObject("EnemyManager").AddComponent<EnemyManager>();
+        BuildEnemies();
         BuildTutorial(hub);
         BuildControllers(templates.Planet);
     }
@@ -214,16 +214,25 @@ public static class MatchSceneBuilder
         return manager;
     }
 
-    /// <summary>The clock, the stages' windows and the boss power from the timeline's record.</summary>
+    /// <summary>The clock, the stages with their kinds and caps, the boss candidates and the boss power from the timeline's record.</summary>
     private static void BuildTimeline(MatchManager match, MatchTimelineData timeline)
     {
+        var enemies = EnemyTemplates.Current;
         match.ConfigureClock(timeline.TotalGameTimeStamp, timeline.MiniBossArrivalTime, timeline.BossArrivalTime);
         var stages = timeline.Stages;
-        match.ConfigureRoster(Stage(stages[0]), Stage(stages[1]), Stage(stages[2]), 0, 1f, [], []);
+        match.ConfigureRoster(Stage(stages[0]), Stage(stages[1]), Stage(stages[2]), timeline.InitialBatchSpawns, timeline.SpawnInterval, enemies.Configs(timeline.MiniBossesConfigList), enemies.Configs(timeline.BossesConfigList));
         var power = timeline.BossPower;
         match.ConfigureBossPower(power.InvulnerabilityDuration, power.Duration, power.XpGainMultiplier, power.AttackMultiplier, power.MaxHpMultiplier, power.AttackRangeMultiplier, power.MovementSpeedMultiplier);
 
-        static StageRoster Stage(TimelineStageData stage) => new([], 0, stage.StartTime, stage.EndTime, 0, 0);
+        StageRoster Stage(TimelineStageData stage) => new(enemies.Configs(stage.ConfigList), stage.DifferentEnemiesSelection, stage.StartTime, stage.EndTime, stage.MaxEnemiesInPlanet, stage.MaxSpawnsPerBatch);
+    }
+
+    /// <summary>The enemies' registry with the arrival's marks and rays, what makes a spawn point unusable and the instant spawn's wait.</summary>
+    private static void BuildEnemies()
+    {
+        var templates = EnemyTemplates.Current;
+        var obstacles = LayerMask.GetMask(EnemyTemplateFactory.ObstacleLayer);
+        new GameObject("EnemyManager").AddComponent<EnemyManager>().Configure(templates.Mark, templates.Ray, templates.BossMark, templates.BossRay, obstacles, MatchContent.Enemies.Arrival.TimeBeforeInstantSpawn);
     }
 
     /// <summary>The drop tables and the pickups' templates; the drop manager registers them in the pool when the match starts.</summary>
@@ -243,6 +252,8 @@ public static class MatchSceneBuilder
         }
 
         pooled.AddRange(PlayerTemplates.Current.PooledTemplates());
+        // The enemies' first: building them names every effect the fight's list then holds.
+        pooled.AddRange(EnemyTemplates.Current.PooledTemplates(MatchContent.Timeline.RosterKinds()));
         pooled.AddRange(CombatTemplates.Current.PooledTemplates());
         var pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
         pool.Configure(pooled);

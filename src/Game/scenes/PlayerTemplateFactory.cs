@@ -114,6 +114,7 @@ internal static class PlayerTemplateFactory
         var unitVisuals = figure.AddComponent<UnitVisuals>();
         var bar = Child("HealthBar", root.Transform, new Vector3(0f, BarHeight, 0f)).GameObject.AddComponent<HealthBar>();
         bar.IsPlayerBar = true;
+        bar.GameObject.AddComponent<LookAtCamera>();
         var numbers = Child("NumbersPoint", root.Transform, new Vector3(0f, NumbersHeight, 0f));
         unitVisuals.ConfigureModel(model.GetComponentsInChildren<Renderer>(includeInactive: true), bar, shared.Ragdoll($"{name}Fallen", weapon, fallenPalette));
         unitVisuals.ConfigureNumbers(MatchTemplates.Current.Numbers, numbers, body.NumberSpawnDelay, body.NumberPrewarm);
@@ -167,10 +168,18 @@ internal static class PlayerTemplateFactory
             XpNumberPoint = numbers,
             XpNumberPrewarm = body.XpNumberPrewarm,
             DetectionCircleUpdateEveryFrame = body.DetectionCircleUpdateEveryFrame,
-            LevelIndicator = Child("LevelIndicator", root.Transform, new Vector3(0f, BarHeight, 0f)).GameObject.AddComponent<PlayerLevelIndicator>(),
+            LevelIndicator = LevelIndicator(root.Transform),
             CameraImpulseSource = impulse,
         });
         return root;
+    }
+
+    /// <summary>The level's point beside the bar, turned to the camera as the bar's is.</summary>
+    private static PlayerLevelIndicator LevelIndicator(Transform root)
+    {
+        var point = Child("LevelIndicator", root, new Vector3(0f, BarHeight, 0f)).GameObject;
+        point.AddComponent<LookAtCamera>();
+        return point.AddComponent<PlayerLevelIndicator>();
     }
 
     /// <summary>A fallen player's model: the figure in the player's colours, which flashes once, falls back and sinks.</summary>

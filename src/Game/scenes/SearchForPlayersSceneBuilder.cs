@@ -1,6 +1,7 @@
 using System.Numerics;
 using Application.Data;
 using Application.Data.Equipment;
+using Scenes.Data;
 using UI.MainMenu;
 
 namespace Scenes;
@@ -13,9 +14,6 @@ public static class SearchForPlayersSceneBuilder
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 CardSize = new(470f, 640f);
-
-    /// <summary>The rivals' weapons, for their figures.</summary>
-    private static readonly WeaponType[] RivalWeapons = [WeaponType.GreatSword, WeaponType.FireBallStaff, WeaponType.Trident];
 
     public static void Build()
     {
@@ -37,6 +35,7 @@ public static class SearchForPlayersSceneBuilder
         var panels = new CanvasGroup[3];
         var names = new Text[3];
         var animators = new Animator[3];
+        var rivals = MatchContent.Players.Rivals;
         Vector2[] places = [new(255f, 330f), new(-255f, -350f), new(255f, -350f)];
         for (var i = 0; i < 3; i++)
         {
@@ -47,7 +46,7 @@ public static class SearchForPlayersSceneBuilder
             panels[i] = reveal.GameObject.AddComponent<CanvasGroup>();
             MenuStyle.Panel(reveal, MenuStyle.RaisedNavy).RaycastTarget = false;
             var view = FigureView(reveal);
-            var figure = HeroFigures.Create(RivalWeapons[i], HeroFigures.Rivals[i]);
+            var figure = RivalFigure(rivals, i);
             figure.Transform.SetParent(view.Stage, false);
             animators[i] = figure.GetComponent<Animator>()!;
             names[i] = NameLabel(reveal);
@@ -62,6 +61,18 @@ public static class SearchForPlayersSceneBuilder
         var back = MenuStyle.TextButton(root, "BackButton", new Vector2(0f, 1f), new Vector2(150f, -110f), new Vector2(240f, 120f), "Back", primary: false, fontSize: 50f);
         screen.Configure(back, tip, settings);
         screen.ConfigurePlayers(playerName, heroes, panels, names, animators);
+    }
+
+    /// <summary>The rival's figure in the weapon and colours it has in the match; a card with no rival record left shows the last one.</summary>
+    private static GameObject RivalFigure(RivalData[] rivals, int index)
+    {
+        if (rivals.Length == 0)
+        {
+            return HeroFigures.Create(WeaponType.Bow, HeroFigures.Hero);
+        }
+
+        var rival = rivals[Math.Min(index, rivals.Length - 1)];
+        return HeroFigures.Create(rival.Weapon, rival.Palette);
     }
 
     private static RectTransform Card(RectTransform root, string name, Vector2 offset)

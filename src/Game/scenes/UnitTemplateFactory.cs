@@ -16,7 +16,8 @@ internal static class UnitTemplateFactory
     public const string EnemyLayer = "Enemy";
     public const string IdleState = "Idle";
 
-    public static GameObject Build(UnitData data, MatchTemplates shared, BehaviorTreeAsset? movementTree, string layer = EnemyLayer)
+    /// <summary>The unit template; with a figure, the figure (one mesh, its own animator and death effect) in place of the horned model.</summary>
+    public static GameObject Build(UnitData data, MatchTemplates shared, BehaviorTreeAsset? movementTree, string layer = EnemyLayer, UnitFigure? figure = null)
     {
         var palette = shared.Palette;
         var root = GameObject.CreateTemplate(data.Name);
@@ -39,26 +40,20 @@ internal static class UnitTemplateFactory
         unit.Configure(center, floor, data.InitialHealth);
 
         var model = Child("Model", root.Transform, Vector3.Zero);
-        var size = data.CapsuleRadius / 0.45f;
-        Renderer[] renderers =
-        [
-            Part("Body", model, shared.RoundMesh, palette.EnemySkin, new Vector3(0f, 0.62f, 0f) * size, new Vector3(0.86f, 1.2f, 0.8f) * size, Vector3.Zero),
-            Part("Belly", model, shared.CoarseRoundMesh, palette.EnemyBelly, new Vector3(0f, 0.5f, 0.28f) * size, new Vector3(0.52f, 0.66f, 0.3f) * size, Vector3.Zero),
-            Part("HornLeft", model, PrimitiveMeshes.Get(PrimitiveType.Cone), palette.Horn, new Vector3(-0.2f, 1.2f, 0.04f) * size, new Vector3(0.16f, 0.34f, 0.16f) * size, new Vector3(0f, 0f, 22f)),
-            Part("HornRight", model, PrimitiveMeshes.Get(PrimitiveType.Cone), palette.Horn, new Vector3(0.2f, 1.2f, 0.04f) * size, new Vector3(0.16f, 0.34f, 0.16f) * size, new Vector3(0f, 0f, -22f)),
-        ];
-        model.GameObject.AddComponent<Animator>().Controller = shared.FigureController;
+        Renderer[] renderers = figure == null ? HornedModel(model, data, shared) : [Part(figure.BodyName, model, figure.Mesh, figure.Material, Vector3.Zero, Vector3.One, Vector3.Zero)];
+        model.GameObject.AddComponent<Animator>().Controller = figure?.Controller ?? shared.FigureController;
         var visuals = model.GameObject.AddComponent<UnitVisuals>();
         model.GameObject.AddComponent<UnitDamageFlash>().Configure(visuals, palette.Flash, data.FlashLength);
 
         var bar = Child("HealthBar", root.Transform, new Vector3(0f, height + 0.35f, 0f)).GameObject.AddComponent<HealthBar>();
+        bar.GameObject.AddComponent<LookAtCamera>();
         var numbers = Child("NumbersPoint", root.Transform, new Vector3(0f, height + 0.2f, 0f));
         var poisonMark = Part("PoisonIndicator", root.Transform, shared.CoarseRoundMesh, palette.PoisonMark, new Vector3(0f, height + 0.05f, 0f), new Vector3(0.22f), Vector3.Zero);
         var slowMark = Part("SlowdownIndicator", root.Transform, PrimitiveMeshes.Get(PrimitiveType.Disc), palette.SlowMark, new Vector3(0f, 0.04f, 0f), new Vector3(data.CapsuleRadius * 3f), Vector3.Zero);
         poisonMark.GameObject.SetActive(false);
         slowMark.GameObject.SetActive(false);
 
-        visuals.ConfigureModel(renderers, bar, shared.Effect(data.DeadEffect));
+        visuals.ConfigureModel(renderers, bar, figure != null ? figure.DeadVfx : shared.Effect(data.DeadEffect));
         visuals.ConfigureNumbers(shared.Numbers, numbers, data.NumberSpawnDelay, data.NumberPrewarm);
         visuals.ConfigureIndicators(poisonMark.GameObject, slowMark.GameObject);
 
@@ -68,6 +63,19 @@ internal static class UnitTemplateFactory
         }
 
         return root;
+    }
+
+    private static Renderer[] HornedModel(Transform model, UnitData data, MatchTemplates shared)
+    {
+        var palette = shared.Palette;
+        var size = data.CapsuleRadius / 0.45f;
+        return
+        [
+            Part("Body", model, shared.RoundMesh, palette.EnemySkin, new Vector3(0f, 0.62f, 0f) * size, new Vector3(0.86f, 1.2f, 0.8f) * size, Vector3.Zero),
+            Part("Belly", model, shared.CoarseRoundMesh, palette.EnemyBelly, new Vector3(0f, 0.5f, 0.28f) * size, new Vector3(0.52f, 0.66f, 0.3f) * size, Vector3.Zero),
+            Part("HornLeft", model, PrimitiveMeshes.Get(PrimitiveType.Cone), palette.Horn, new Vector3(-0.2f, 1.2f, 0.04f) * size, new Vector3(0.16f, 0.34f, 0.16f) * size, new Vector3(0f, 0f, 22f)),
+            Part("HornRight", model, PrimitiveMeshes.Get(PrimitiveType.Cone), palette.Horn, new Vector3(0.2f, 1.2f, 0.04f) * size, new Vector3(0.16f, 0.34f, 0.16f) * size, new Vector3(0f, 0f, -22f)),
+        ];
     }
 
     /// <summary>The agent and the tree, both off in the template; the movement switches them with the unit's owner.</summary>

@@ -32,11 +32,13 @@ public sealed class AudioTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    private static AudioClip Tone(string name) => Synth.Clip(name, 0.1f, buffer => Synth.AddTone(buffer, 0f, new Voice(Waveform.Sine, 440f, 440f, 0.1f)));
+
     [Fact]
     public void One_shots_are_heard_in_order_with_their_volume_and_calls_without_a_clip_are_harmless()
     {
-        Engine.Audio.PlayOneShot(SoundPresets.Click, 0.5f);
-        Engine.Audio.PlayOneShot(SoundPresets.Coin);
+        Engine.Audio.PlayOneShot(Tone("click"), 0.5f);
+        Engine.Audio.PlayOneShot(Tone("coin"));
         Engine.Audio.PlayOneShot(null);
         var source = new GameObject("Effects").AddComponent<AudioSource>();
         source.Play();
@@ -49,36 +51,37 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Synthesised_clips_are_audible_bounded_and_the_same_every_time()
+    public void Synthesised_clips_are_rendered_once_when_first_needed_and_the_same_every_time()
     {
-        AudioClip[] effects =
-        [
-            SoundPresets.Click, SoundPresets.Pop, SoundPresets.Swish, SoundPresets.Confirm, SoundPresets.Negative,
-            SoundPresets.Tick, SoundPresets.Coin, SoundPresets.Sparkle, SoundPresets.LevelUp, SoundPresets.Death,
-            SoundPresets.Hit, SoundPresets.Smack, SoundPresets.Burst, SoundPresets.Shoot, SoundPresets.Pickup,
-            SoundPresets.Beep, SoundPresets.Alarm,
-        ];
-        foreach (var clip in effects)
+        var renders = 0;
+        var clip = Synth.Clip("beep", 0.25f, buffer =>
         {
-            Assert.InRange(clip.Length, 0.02f, 1f);
-            var peak = 0f;
-            foreach (var sample in clip.Samples)
-            {
-                peak = MathF.Max(peak, MathF.Abs(sample));
-            }
+            renders++;
+            Synth.AddTone(buffer, 0f, new Voice(Waveform.Square, 880f, 880f, 0.2f, Seed: 4));
+        });
 
-            Assert.InRange(peak, 0.5f, 1f);
-        }
+        // Played silently, the clip is never rendered; its length is known all the same.
+        var source = new GameObject("Music").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Play();
+        Engine.Audio.PlayOneShot(clip);
+        _host.RunFor(0.1);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.25f, clip.Length, 3);
+        Assert.False(clip.IsReady);
+        Assert.Equal(0, renders);
 
-        var loop = SoundPresets.DriveLoop;
-        Assert.Equal(64 * 60f / 132f / 4f, loop.Length, 2);
-        Assert.InRange(SoundPresets.CalmLoop.Length, 10f, 40f);
-        Assert.InRange(SoundPresets.BrightLoop.Length, 5f, 20f);
+        clip.Prepare();
+        var samples = clip.Samples.ToArray();
+        clip.Prepare();
+        Assert.True(clip.IsReady);
+        Assert.Equal(1, renders);
+        Assert.Equal(Synth.SampleCount(0.25f), samples.Length);
+        Assert.Equal(0.8f, samples.Max(MathF.Abs), 3);
 
-        var again = Synth.Silence(0.1f);
-        Synth.AddTone(again, 0f, new Voice(Waveform.Noise, 1f, 1f, 0.1f, Seed: 4));
-        var twice = Synth.Silence(0.1f);
-        Synth.AddTone(twice, 0f, new Voice(Waveform.Noise, 1f, 1f, 0.1f, Seed: 4));
-        Assert.Equal(again, twice);
+        var loop = Synth.Loop("loop", 120f, 4, new Track(new Voice(Waveform.Triangle, 1f, 1f, 0f, 0.5f), [60, -1, 64, 67]));
+        Assert.Equal(4 * 60f / 120f / 4f, loop.Length, 3);
+        var again = Synth.Loop("loop", 120f, 4, new Track(new Voice(Waveform.Triangle, 1f, 1f, 0f, 0.5f), [60, -1, 64, 67]));
+        Assert.Equal(loop.Samples.ToArray(), again.Samples.ToArray());
     }
 }

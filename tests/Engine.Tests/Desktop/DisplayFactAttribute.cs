@@ -3,12 +3,13 @@ using System.Runtime.InteropServices;
 namespace Engine.Tests.Desktop;
 
 /// <summary>
-/// A test of the real window: it runs only where an X display is available (under xvfb-run in CI),
-/// and, when it drives the pointer, where the X test extension's library is installed.
+/// A test of the real window: it runs only where an X display is available (under xvfb-run in CI).
+/// A test that drives the pointer brings its own X server instead (see <see cref="PrivateDisplay"/>), so
+/// it never takes a person's pointer; it runs where that server and the X test extension are installed.
 /// </summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    /// <summary>The test moves and clicks the real pointer.</summary>
+    /// <summary>The test moves and clicks the pointer of a display of its own.</summary>
     public bool DrivesPointer { get; set; }
 
     public override string? Skip
@@ -19,26 +20,21 @@ public sealed class DisplayFactAttribute : FactAttribute
 
     private string? Reason()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return "No X display: this checks the real window; run the tests under xvfb-run to include it.";
-        }
-
         if (!DrivesPointer)
         {
-            return null;
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                ? "No X display: this checks the real window; run the tests under xvfb-run to include it."
+                : null;
+        }
+
+        if (!PrivateDisplay.Available)
+        {
+            return $"{PrivateDisplay.Server} is not installed, so the test cannot start the display whose pointer it drives.";
         }
 
         if (!NativeLibrary.TryLoad("libXtst.so.6", out _))
         {
             return "libXtst.so.6 (the X test extension) is not installed, so the pointer cannot be driven.";
-        }
-
-        // xvfb-run keeps its authority file in a folder named after itself; on a real desktop the test would take the user's pointer.
-        var virtualDisplay = Environment.GetEnvironmentVariable("XAUTHORITY")?.Contains("xvfb-run", StringComparison.Ordinal) == true;
-        if (!virtualDisplay && Environment.GetEnvironmentVariable("QUENDRITH_DRIVE_POINTER") != "1")
-        {
-            return "The display is not one started by xvfb-run and the test would move the real pointer; set QUENDRITH_DRIVE_POINTER=1 to allow it.";
         }
 
         return null;

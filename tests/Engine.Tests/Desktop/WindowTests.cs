@@ -1,3 +1,5 @@
+using Showcase;
+using System.Collections;
 using System.Numerics;
 using Engine.Desktop;
 
@@ -13,12 +15,12 @@ public sealed class WindowTests : IDisposable
 
     public WindowTests()
     {
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, Path.Combine(_folder, "data"));
+        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, Path.Combine(_folder, "data"));
     }
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
+        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, null);
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -82,27 +84,33 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact(DrivesPointer = true)]
-    public void A_real_mouse_drag_becomes_finger_events_and_a_real_click_presses_a_button()
+    public void A_real_mouse_drag_becomes_finger_events_and_real_clicks_press_a_button_even_one_quicker_than_a_frame()
     {
         var script = new List<FingerEvent>();
         var clicks = 0;
-        RunWindow(
-            () =>
-            {
-                var canvas = new GameObject("Canvas", new RectTransform()).AddComponent<Canvas>();
-                var button = new RectTransform();
-                _ = new GameObject("Button", button);
-                button.SetParent(canvas.RectTransform, false);
-                button.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 200f));
-                button.GameObject.AddComponent<Image>();
-                button.GameObject.AddComponent<Button>().Clicked += () => clicks++;
-                new GameObject("Mouse").AddComponent<MouseScript>();
-                Engine.Input.FingerDown += script.Add;
-                Engine.Input.FingerMove += script.Add;
-                Engine.Input.FingerUp += script.Add;
-            },
-            frames: 90);
+        MouseScript? mouse = null;
+        using (var display = new PrivateDisplay())
+        {
+            RunWindow(
+                () =>
+                {
+                    var canvas = new GameObject("Canvas", new RectTransform()).AddComponent<Canvas>();
+                    var button = new RectTransform();
+                    _ = new GameObject("Button", button);
+                    button.SetParent(canvas.RectTransform, false);
+                    button.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 200f));
+                    button.GameObject.AddComponent<Image>();
+                    button.GameObject.AddComponent<Button>().Clicked += () => clicks++;
+                    Engine.Input.FingerDown += script.Add;
+                    Engine.Input.FingerMove += script.Add;
+                    Engine.Input.FingerUp += script.Add;
+                    mouse = new GameObject("Mouse").AddComponent<MouseScript>();
+                    mouse.Begin(display.Name, script);
+                },
+                frames: MouseScript.FrameLimit);
+        }
 
+        Assert.True(mouse!.Finished, $"the window never saw: {mouse.Awaited}");
         var drag = script.TakeWhile(e => e.Phase != FingerPhase.Up).ToList();
         Assert.Equal(FingerPhase.Down, drag[0].Phase);
         Assert.Equal(new Vector2(100f, Height - 900f), drag[0].Position);
@@ -113,13 +121,16 @@ public sealed class WindowTests : IDisposable
         var up = script.First(e => e.Phase == FingerPhase.Up);
         Assert.Equal(new Vector2(400f, Height - 600f), up.Position);
         Assert.All(script, e => Assert.Equal(0, e.FingerId));
-        Assert.Equal(1, clicks);
+        Assert.Equal(3, script.Count(e => e.Phase == FingerPhase.Down));
+        Assert.Equal(3, script.Count(e => e.Phase == FingerPhase.Up));
+        Assert.Equal(2, clicks);
     }
 
     private static void RunWindow(Action build, int frames, string? screenshot = null)
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
+            Product = TestHost.Product,
             Title = "Interface check",
             Width = Width,
             Height = Height,
@@ -132,44 +143,83 @@ public sealed class WindowTests : IDisposable
         host.Run(0);
     }
 
-    /// <summary>Drives the X pointer over the window, frame by frame: a drag from (100, 900) to (400, 600), then a click in the middle.</summary>
+    /// <summary>
+    /// Drives the X pointer over the window: a drag from (100, 900) to (400, 600) in ten steps, then a click in
+    /// the middle, held and then quicker than a frame. Each step waits until the window has seen the one before (the pointer where it was sent, the
+    /// finger event it makes), so X events that arrive frames late on a busy machine change nothing; when the
+    /// script ends it quits the window.
+    /// </summary>
     private sealed class MouseScript : Behaviour
     {
+        /// <summary>Frames the window may run at most: the script needs a few dozen, this is for a very slow machine.</summary>
+        public const int FrameLimit = 3600;
+
         private IntPtr _display;
-        private int _frame;
+        private List<FingerEvent> _seen = new();
 
-        protected override void Awake() => _display = XTest.Open();
+        public bool Finished { get; private set; }
 
-        protected override void Update()
+        /// <summary>What the script is waiting for the window to see.</summary>
+        public string Awaited { get; private set; } = "the script's start";
+
+        public void Begin(string display, List<FingerEvent> seen)
+        {
+            _display = XTest.Open(display);
+            Assert.NotEqual(IntPtr.Zero, _display);
+            _seen = seen;
+            StartCoroutine(Drive());
+        }
+
+        private IEnumerator Drive()
+        {
+            yield return Hover(100, 900);
+            yield return Press(true, FingerPhase.Down);
+            for (var step = 1; step <= 10; step++)
+            {
+                var (x, y) = (100 + (30 * step), 900 - (30 * step));
+                var count = _seen.Count;
+                Awaited = $"a move to ({x}, {y})";
+                Move(x, y);
+                yield return new WaitUntil(() => _seen.Skip(count).Any(e => e.Phase == FingerPhase.Move && e.Position == new Vector2(x, Height - y)));
+            }
+
+            yield return Press(false, FingerPhase.Up);
+            yield return Hover(Width / 2, Height / 2);
+            yield return Press(true, FingerPhase.Down);
+            yield return Press(false, FingerPhase.Up);
+
+            // A press and release sent back to back, as a script's click is, land between two polls of the window.
+            var seenBefore = _seen.Count;
+            Awaited = "the lift of a click quicker than a frame";
+            XTest.Button(_display, true);
+            XTest.Button(_display, false);
+            yield return new WaitUntil(() => _seen.Skip(seenBefore).Any(e => e.Phase == FingerPhase.Up));
+
+            // The interface handles a lift as it is raised; one more frame lets anything that follows from it happen.
+            yield return null;
+            Finished = true;
+            Platform.Quit();
+        }
+
+        private WaitUntil Hover(int x, int y)
+        {
+            Awaited = $"the pointer at ({x}, {y})";
+            Move(x, y);
+            return new WaitUntil(() => Raylib_cs.Raylib.GetMousePosition() == new Vector2(x, y));
+        }
+
+        private WaitUntil Press(bool pressed, FingerPhase phase)
+        {
+            var count = _seen.Count;
+            Awaited = $"a finger {phase}";
+            XTest.Button(_display, pressed);
+            return new WaitUntil(() => _seen.Skip(count).Any(e => e.Phase == phase));
+        }
+
+        private void Move(int x, int y)
         {
             var origin = Raylib_cs.Raylib.GetWindowPosition();
-            void Move(float x, float y) => XTest.MoveTo(_display, (int)origin.X + (int)x, (int)origin.Y + (int)y);
-            _frame++;
-            switch (_frame)
-            {
-                case 10:
-                    Move(100, 900);
-                    break;
-                case 12:
-                    XTest.Button(_display, true);
-                    break;
-                case >= 14 and <= 24:
-                    var t = (_frame - 14) / 10f;
-                    Move(100 + (300 * t), 900 - (300 * t));
-                    break;
-                case 27:
-                    XTest.Button(_display, false);
-                    break;
-                case 40:
-                    Move(Width / 2f, Height / 2f);
-                    break;
-                case 42:
-                    XTest.Button(_display, true);
-                    break;
-                case 45:
-                    XTest.Button(_display, false);
-                    break;
-            }
+            XTest.MoveTo(_display, (int)origin.X + x, (int)origin.Y + y);
         }
 
         protected override void OnDestroy()

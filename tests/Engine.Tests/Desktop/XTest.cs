@@ -8,7 +8,7 @@ internal static class XTest
     private const string X11 = "libX11.so.6";
     private const string Xtst = "libXtst.so.6";
 
-    public static IntPtr Open() => XOpenDisplay(IntPtr.Zero);
+    public static IntPtr Open(string display) => XOpenDisplay(display);
 
     public static void Close(IntPtr display) => XCloseDisplay(display);
 
@@ -25,7 +25,7 @@ internal static class XTest
     }
 
     [DllImport(X11)]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
+    private static extern IntPtr XOpenDisplay(string name);
 
     [DllImport(X11)]
     private static extern int XCloseDisplay(IntPtr display);

@@ -16,11 +16,11 @@ public sealed class ModelViewRenderCheckTests : IDisposable
     private static readonly Color SkyColor = new(0.1f, 0.1f, 0.45f);
 
     private readonly string _folder = TestHost.NewDataFolder();
-    private readonly string? _previousDataFolder = Environment.GetEnvironmentVariable(DataFolders.DataFolderVariable);
+    private readonly string? _previousDataFolder = Environment.GetEnvironmentVariable(TestHost.Product.DataFolderVariable);
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, _previousDataFolder);
+        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, _previousDataFolder);
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -35,13 +35,13 @@ public sealed class ModelViewRenderCheckTests : IDisposable
     {
         Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display to open a window on: run the tests under xvfb-run to include the render check.");
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, Path.Combine(_folder, "data"));
+        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, Path.Combine(_folder, "data"));
         var shot = Path.Combine(_folder, "model-view.png");
 
         DesktopHost host;
         try
         {
-            host = new DesktopHost(new DesktopHostOptions { Title = "Model view check", Width = Width, Height = Height, FrameLimit = 3, RandomSeed = 1 });
+            host = new DesktopHost(new DesktopHostOptions { Product = TestHost.Product, Title = "Model view check", Width = Width, Height = Height, FrameLimit = 3, RandomSeed = 1 });
         }
         catch (InvalidOperationException exception)
         {

@@ -18,12 +18,12 @@ public sealed class RenderCheckTests : IDisposable
     private static readonly Color FogColor = new(1f, 0.5f, 0f);
 
     private readonly string _folder = TestHost.NewDataFolder();
-    private readonly string? _previousDataFolder = Environment.GetEnvironmentVariable(DataFolders.DataFolderVariable);
+    private readonly string? _previousDataFolder = Environment.GetEnvironmentVariable(TestHost.Product.DataFolderVariable);
     private readonly Dictionary<string, (int X, int Y)> _pixels = new();
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, _previousDataFolder);
+        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, _previousDataFolder);
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -38,13 +38,13 @@ public sealed class RenderCheckTests : IDisposable
     {
         Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display to open a window on: run the tests under xvfb-run to include the render check.");
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, Path.Combine(_folder, "data"));
+        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, Path.Combine(_folder, "data"));
         var shot = Path.Combine(_folder, "render-check.png");
 
         DesktopHost host;
         try
         {
-            host = new DesktopHost(new DesktopHostOptions { Title = "Render check", Width = Width, Height = Height, FrameLimit = 3, ScreenshotPath = shot, RandomSeed = 1 });
+            host = new DesktopHost(new DesktopHostOptions { Product = TestHost.Product, Title = "Render check", Width = Width, Height = Height, FrameLimit = 3, ScreenshotPath = shot, RandomSeed = 1 });
         }
         catch (SetupException exception)
         {

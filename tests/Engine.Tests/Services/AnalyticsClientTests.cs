@@ -142,7 +142,8 @@ public sealed class AnalyticsClientTests : IDisposable
         // Long enough for several retries of a batch that failed.
         host.RunFor(60);
         host.Runtime.Services.Get<IAnalyticsClient>().LogEvent("flush", Props());
-        Assert.True(host.StepUntilBackgroundWork(() => Outbox.Length > 0 && Outbox[^1].Contains("flush", StringComparison.Ordinal)));
+        // One read of the file per look: the client rewrites it in the background between two reads.
+        Assert.True(host.StepUntilBackgroundWork(() => Outbox is [.., var last] && last.Contains("flush", StringComparison.Ordinal)));
 
         if (answer == AnalyticsDelivery.Refused)
         {
@@ -184,22 +185,54 @@ public sealed class AnalyticsClientTests : IDisposable
     {
         public volatile bool Accept = true;
 
-        /// <summary>When set, what every batch is answered with instead of <see cref="Accept"/>.</summary>
-        public AnalyticsDelivery? Answer { get; set; }
+        private readonly List<IReadOnlyList<string>> _batches = new();
+        private AnalyticsDelivery? _answer;
 
-        public List<IReadOnlyList<string>> Batches { get; } = new();
+        /// <summary>When set, what every batch is answered with instead of <see cref="Accept"/>.</summary>
+        public AnalyticsDelivery? Answer
+        {
+            get
+            {
+                lock (_batches)
+                {
+                    return _answer;
+                }
+            }
+
+            set
+            {
+                lock (_batches)
+                {
+                    _answer = value;
+                }
+            }
+        }
+
+        /// <summary>The batches sent so far; a copy, as the client sends from a background thread.</summary>
+        public IReadOnlyList<IReadOnlyList<string>> Batches
+        {
+            get
+            {
+                lock (_batches)
+                {
+                    return _batches.ToArray();
+                }
+            }
+        }
 
         public string? LastKey { get; private set; }
 
         public Task<AnalyticsDelivery> SendAsync(Uri endpoint, string apiKey, IReadOnlyList<string> events, CancellationToken cancellation)
         {
-            lock (Batches)
+            lock (_batches)
             {
-                Batches.Add(events);
+                // The answer is settled before the batch shows: a test that changes it once it sees a batch
+                // changes the answer to the next one only.
+                var answer = _answer ?? (Accept ? AnalyticsDelivery.Accepted : AnalyticsDelivery.RetryLater);
+                _batches.Add(events);
                 LastKey = apiKey;
+                return Task.FromResult(answer);
             }
-
-            return Task.FromResult(Answer ?? (Accept ? AnalyticsDelivery.Accepted : AnalyticsDelivery.RetryLater));
         }
     }
 }

@@ -48,14 +48,17 @@ public sealed class LocalServicesTests : IDisposable
         using var host = TestHost.Create(dataFolder: _folder);
         var ranOnFrame = -1;
         var thread = -1;
+        var queue = host.Runtime.MainThreadQueue;
+        var waiting = queue.Pending;
         var background = Task.Run(() => 1);
         _ = background.ContinueWith(_ =>
         {
             ranOnFrame = Time.FrameCount;
             thread = Environment.CurrentManagedThreadId;
         }, MainThread.Scheduler);
-        SpinWait.SpinUntil(() => background.IsCompleted, 1000);
-        Thread.Sleep(20);
+
+        // The background task hands the continuation over as it ends; it must wait there, not run at once.
+        Assert.True(SpinWait.SpinUntil(() => queue.Pending > waiting || ranOnFrame != -1, TimeSpan.FromSeconds(30)));
         Assert.Equal(-1, ranOnFrame);
         host.Step();
         Assert.Equal(1, ranOnFrame);

@@ -78,6 +78,22 @@ public sealed class ContentLoadingTests : IDisposable
         { GameContent.MenuFile, "Searching.NextPlayerWaitMin=2", "Searching.NextPlayerWaitMin" },
         { GameContent.LeaguesFile, "Leagues[3].LeagueSprite=\"leagues/nowhere\"", "Leagues[3].LeagueSprite" },
         { GameContent.TalentsFile, "Talents[2].Icon=\"talents/none\"", "Talents[2].Icon" },
+        { MatchContent.EnemiesFile, "Kinds[0].Tree=\"behaviour/nowhere.json\"", "Kinds[0].Tree" },
+        // A kind of one attack on a tree that fires three.
+        { MatchContent.EnemiesFile, "Kinds[0].Tree=\"behaviour/giant-cobra.json\"", "Kinds[0].Tree" },
+        { MatchContent.EnemiesFile, "Kinds[1].Attacks[0].Shot=\"Pebble\"", "Kinds[1].Attacks[0].Shot" },
+        { MatchContent.EnemiesFile, "Kinds[18].Attacks[0].Shot=\"Spit\"", "Kinds[18].Attacks[0].Shot" },
+        { MatchContent.EnemiesFile, "Kinds[2].Attacks[0].AttackAnimationIndex=3", "Kinds[2].Attacks[0].AttackAnimationIndex" },
+        { MatchContent.EnemiesFile, "Kinds[3].Abilities[0].Minion=\"Blob\"", "Kinds[3].Abilities[0].Minion" },
+        { MatchContent.EnemiesFile, "Kinds[14].Abilities[0].DamageArea=\"PoisonGround\"", "Kinds[14].Abilities[0].DamageArea" },
+        { MatchContent.TimelineFile, "Stages[0].ConfigList=[]", "Stages[0].ConfigList" },
+        { MatchContent.TimelineFile, "Stages[1].ConfigList[1]=\"Goblin\"", "Stages[1].ConfigList[1]" },
+        { MatchContent.TimelineFile, "BossesConfigList[1]=\"Beetle\"", "BossesConfigList[1]" },
+        { MatchContent.TimelineFile, "SpawnInterval=1", "SpawnInterval" },
+        // The queen's leap living no longer than its flight and landing.
+        { MatchContent.AttacksFile, "Shots[10].Lifetime=1.5", "Shots[10].Lifetime" },
+        // A tree naming a task nobody registered stops the start naming the tree's file and node.
+        { "behaviour/chaser.json", "Root.Children[1].Child.Children[0].Children[3].Type=\"Bite\"", "Root(Parallel).Children[1](Repeater).Child(Selector).Children[0](Sequence).Children[3].Type" },
     };
 
     [Theory]

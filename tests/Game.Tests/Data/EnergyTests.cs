@@ -50,7 +50,6 @@ public sealed class EnergyTests : IDisposable
     [InlineData(9.9f, 600, 10f)]
     [InlineData(0f, 30, 1f)]
     [InlineData(-4f, 30, 1f)]
-    [InlineData(10f, 600, 10f)]
     [InlineData(6f, 0, 6f)]
     public void A_read_regenerates_at_the_hourly_rate_up_to_the_maximum_and_moves_the_check_to_now(float stored, int minutesAgo, float energy)
     {
@@ -59,6 +58,25 @@ public sealed class EnergyTests : IDisposable
         Assert.Equal(energy, Energy.GetEnergy(), 4);
         Assert.Equal(energy, StoredEnergy, 4);
         Assert.Equal(Now, StoredCheck);
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(12f)]
+    public void A_read_at_or_above_the_maximum_stores_nothing_and_a_spending_after_it_counts_from_then(float stored)
+    {
+        Store(stored, TimeSpan.FromHours(5));
+        var check = StoredCheck;
+        Assert.True(_host.StepUntilBackgroundWork(() => !_host.Runtime.Settings.IsDirty));
+
+        Assert.Equal(stored, Energy.GetEnergy());
+        Assert.False(_host.Runtime.Settings.IsDirty);
+        Assert.Equal(check, StoredCheck);
+
+        Assert.True(Energy.SpendEnergy(3f));
+        Assert.Equal((stored - 3f, Now), (StoredEnergy, StoredCheck));
+        _clock.Advance(TimeSpan.FromMinutes(15));
+        Assert.Equal(stored - 2.5f, Energy.GetEnergy(), 4);
     }
 
     [Fact]

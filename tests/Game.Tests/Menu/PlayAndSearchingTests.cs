@@ -2,6 +2,7 @@ using Application.Data.Energy;
 using Application.Data.Equipment;
 using Application.Widgets;
 using Scenes;
+using Scenes.Data;
 using UI.MainMenu;
 
 namespace Game.Tests.Menu;
@@ -47,6 +48,26 @@ public sealed class PlayAndSearchingTests : IDisposable
         Assert.False(search.BackButton.GameObject.ActiveSelf);
         Assert.True(_stage.Host.RunUntil(() => SceneManager.LastRequestedScene == (int)SceneEnum.Game, 600));
         Assert.Equal(0f, Energy, 3);
+    }
+
+    [Fact]
+    public void The_search_shows_each_rival_with_the_weapon_and_colours_it_has_in_the_match()
+    {
+        Enter(5f);
+        _stage.Tap(Main.PlayGameButton);
+        _stage.Host.RunFor(MainScreen.GameSceneLoadDuration + 0.05);
+
+        var search = MenuStage.Find<SearchForPlayersScreen>();
+        var rivals = MatchContent.Players.Rivals;
+        Assert.Equal(rivals.Length, search.PlayerBlockImages.Count);
+        for (var i = 0; i < rivals.Length; i++)
+        {
+            var card = search.PlayerBlockImages[i]!;
+            Assert.Single(card.Transform.GetComponentsInChildren<Animator>(includeInactive: true), animator => animator.GameObject.Name == $"Hero{rivals[i].Weapon}");
+            var materials = card.Transform.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(renderer => renderer.SharedMaterial!).ToList();
+            Color Worn(string part) => materials.Where(material => material.Name == part).Select(material => material.Color).Distinct().Single();
+            Assert.Equal(rivals[i].Palette, new FigurePalette(Worn("Tunic"), Worn("Trim"), Worn("Hair")));
+        }
     }
 
     [Fact]

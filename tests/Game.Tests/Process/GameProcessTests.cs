@@ -50,7 +50,7 @@ public sealed class GameProcessTests : IDisposable
     [MemberData(nameof(StopsWithOneLine))]
     public void A_start_that_cannot_go_on_says_what_to_do_in_one_line_and_exits_non_zero(string problem, int exitCode, string words)
     {
-        var environment = new Dictionary<string, string?> { [DataFolders.DataFolderVariable] = DataFolder };
+        var environment = new Dictionary<string, string?> { [Scenes.GameScenes.Product.DataFolderVariable] = DataFolder };
         string[] args = ["--frames", "1"];
         string[]? wrapper = null;
         DataFolderLock? held = null;
@@ -66,10 +66,10 @@ public sealed class GameProcessTests : IDisposable
                 File.WriteAllText(DataFolder, "not a folder");
                 break;
             case "data folder is relative":
-                environment[DataFolders.DataFolderVariable] = "relative/data";
+                environment[Scenes.GameScenes.Product.DataFolderVariable] = "relative/data";
                 break;
             case "no home folder":
-                environment[DataFolders.DataFolderVariable] = null;
+                environment[Scenes.GameScenes.Product.DataFolderVariable] = null;
                 environment["XDG_DATA_HOME"] = null;
                 environment["HOME"] = Path.Combine(_root, "no-such-home");
                 break;
@@ -79,7 +79,7 @@ public sealed class GameProcessTests : IDisposable
                 break;
             case "already running":
                 Directory.CreateDirectory(DataFolder);
-                held = DataFolderLock.Acquire(DataFolder);
+                held = DataFolderLock.Acquire(DataFolder, Scenes.GameScenes.Product);
                 break;
             case "data folder is read-only":
                 Directory.CreateDirectory(DataFolder);
@@ -115,7 +115,7 @@ public sealed class GameProcessTests : IDisposable
     public void A_normal_start_prints_nothing_even_without_a_sound_card()
     {
         Skip.IfNot(GameProcess.HasDisplay, "No X display: run the tests under xvfb-run to include the window.");
-        var outcome = GameProcess.Run(["--frames", "60"], new Dictionary<string, string?> { [DataFolders.DataFolderVariable] = DataFolder });
+        var outcome = GameProcess.Run(["--frames", "60"], new Dictionary<string, string?> { [Scenes.GameScenes.Product.DataFolderVariable] = DataFolder });
 
         Assert.Equal(0, outcome.ExitCode);
         Assert.Empty(outcome.Errors);
@@ -130,7 +130,7 @@ public sealed class GameProcessTests : IDisposable
         Skip.IfNot(GameProcess.HasDisplay, "No X display: run the tests under xvfb-run to include the window.");
         Directory.CreateDirectory(Path.Combine(DataFolder, "quendrith.log"));
 
-        var outcome = GameProcess.Run(["--frames", "30"], new Dictionary<string, string?> { [DataFolders.DataFolderVariable] = DataFolder });
+        var outcome = GameProcess.Run(["--frames", "30"], new Dictionary<string, string?> { [Scenes.GameScenes.Product.DataFolderVariable] = DataFolder });
 
         Assert.Equal(0, outcome.ExitCode);
         Assert.Contains("The log file", Assert.Single(outcome.Errors), StringComparison.Ordinal);
@@ -154,8 +154,8 @@ public sealed class GameProcessTests : IDisposable
 
         var outcome = GameProcess.Run(["--frames", "10"], new Dictionary<string, string?>
         {
-            [DataFolders.DataFolderVariable] = DataFolder,
-            [DataFolders.ContentFolderVariable] = content,
+            [Scenes.GameScenes.Product.DataFolderVariable] = DataFolder,
+            [Scenes.GameScenes.Product.ContentFolderVariable] = content,
         });
 
         Assert.Equal(1, outcome.ExitCode);

@@ -49,8 +49,9 @@ public sealed class AttributionAndCrashTests
     public void An_exception_in_a_component_is_reported_while_the_frame_goes_on()
     {
         using var host = GameTestHost.Started();
-        host.Step(2);
-        Assert.True(FirebaseManager.Instance.IsFirebaseReady());
+
+        // The client checks its dependencies off the frame; reports start once that check is back.
+        Assert.True(host.StepUntilBackgroundWork(() => FirebaseManager.Instance.IsFirebaseReady()));
         var tester = new GameObject("Tester").AddComponent<FirebaseCrashlyticsTester>();
         var counter = new GameObject("Counter").AddComponent<FrameCounter>();
         host.Step(62);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Application.Audio;
 using Application.Data.Settings;
 using Application.Widgets;
 

@@ -17,6 +17,9 @@ public abstract class BaseIndicator : Behaviour
 
     private const float ZeroLength = 0.00001f;
 
+    // Distances on a planet stay well under this many metres; their labels are made ahead.
+    private const int WarmedDistances = 1000;
+
     private static readonly NumberTexts DistanceTexts = new("{0} " + Meter);
 
     private RectTransform? _indicator;
@@ -123,6 +126,7 @@ public abstract class BaseIndicator : Behaviour
     public void Initialize(Vector3 planetCenter)
     {
         _planetCenter = planetCenter;
+        DistanceTexts.Warm(0, WarmedDistances);
         _canvas = (_directionArrow ?? _indicator)?.GameObject.GetComponentInParent<Canvas>();
         ScaleMargins();
     }

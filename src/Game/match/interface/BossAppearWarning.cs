@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Game;
 
@@ -25,8 +24,16 @@ public sealed class BossAppearWarning : EnablerComponent
     [NotCopied]
     private float _textWidth;
 
+    // The letters' run, stepped in Update by due times so a warning allocates nothing: the next letter to
+    // pop and when, and when each popped letter settles back (NaN when it is not growing).
     [NotCopied]
-    private Coroutine? _showDangerLabel;
+    private int _nextLetter;
+
+    [NotCopied]
+    private double _nextLetterTime;
+
+    [NotCopied]
+    private double[] _settleTimes = [];
 
     /// <summary>Set by the interface builder: the banners and the letters in the order they pop.</summary>
     public void ConfigureParts(RectTransform topText, RectTransform bottomText, RectTransform[] letters)
@@ -34,6 +41,8 @@ public sealed class BossAppearWarning : EnablerComponent
         _topText = topText;
         _bottomText = bottomText;
         _letters = letters;
+        _settleTimes = new double[letters.Length];
+        Array.Fill(_settleTimes, double.NaN);
     }
 
     /// <summary>Set by the interface builder: the banners' speed and starting offset, the letters' timing and peak scale.</summary>
@@ -46,10 +55,6 @@ public sealed class BossAppearWarning : EnablerComponent
         _dangerTextUpScaleDuration = upScaleDuration;
         _dangerTextDownScaleDuration = downScaleDuration;
     }
-
-    /// <summary>The time from the start to the last letter at rest: the warning must stay at least this long.</summary>
-    public static float LettersDuration(float delayBetweenLetters, float upScaleDuration, float downScaleDuration)
-        => (LetterCount * delayBetweenLetters) + upScaleDuration + downScaleDuration;
 
     /// <summary>Banners back to their starting places, letters hidden, then the letters' run.</summary>
     public void Initialize()
@@ -72,12 +77,9 @@ public sealed class BossAppearWarning : EnablerComponent
         }
 
         Enable();
-        if (_showDangerLabel != null)
-        {
-            StopCoroutine(_showDangerLabel);
-        }
-
-        _showDangerLabel = StartCoroutine(ShowDangerLabel());
+        Array.Fill(_settleTimes, double.NaN);
+        _nextLetter = 0;
+        _nextLetterTime = Time.GameTimeAsDouble + _dangerTextDelayBetweenLetters;
     }
 
     protected override void Update()
@@ -87,6 +89,7 @@ public sealed class BossAppearWarning : EnablerComponent
             return;
         }
 
+        StepLetters();
         var step = _topAndBottomTextMovementSpeed * Time.DeltaTime;
         if (_topText != null)
         {
@@ -99,21 +102,25 @@ public sealed class BossAppearWarning : EnablerComponent
         }
     }
 
-    private IEnumerator ShowDangerLabel()
+    /// <summary>Each letter grows to its peak a delay after the one before, then settles back to its size.</summary>
+    private void StepLetters()
     {
-        var peak = Vector3.One * _dangerTextUpScalePercentage;
-        yield return new WaitForSeconds(_dangerTextDelayBetweenLetters);
-        for (var i = 0; i < _letters.Length; i++)
+        var now = Time.GameTimeAsDouble;
+        if (_nextLetter < _letters.Length && now >= _nextLetterTime)
         {
-            var letter = _letters[i];
-            letter.TweenScale(peak, _dangerTextUpScaleDuration).SetEase(Ease.InOutQuad)
-                .OnComplete(() => letter.TweenScale(Vector3.One, _dangerTextDownScaleDuration).SetEase(Ease.InOutQuad));
-            if (i < _letters.Length - 1)
-            {
-                yield return new WaitForSeconds(_dangerTextDelayBetweenLetters);
-            }
+            _letters[_nextLetter].TweenScale(Vector3.One * _dangerTextUpScalePercentage, _dangerTextUpScaleDuration).SetEase(Ease.InOutQuad);
+            _settleTimes[_nextLetter] = now + _dangerTextUpScaleDuration;
+            _nextLetter++;
+            _nextLetterTime += _dangerTextDelayBetweenLetters;
         }
 
-        _showDangerLabel = null;
+        for (var i = 0; i < _settleTimes.Length; i++)
+        {
+            if (now >= _settleTimes[i])
+            {
+                _settleTimes[i] = double.NaN;
+                _letters[i].TweenScale(Vector3.One, _dangerTextDownScaleDuration).SetEase(Ease.InOutQuad);
+            }
+        }
     }
 }

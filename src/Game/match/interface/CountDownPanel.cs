@@ -34,6 +34,9 @@ public sealed class CountDownPanel : Panel
         _timerStartAlarmingOnRemainingSeconds = startAlarmingOnRemainingSeconds;
         _timerAlarmCooldown = alarmCooldown;
         _lastSecondBeep = startBeepingOnRemainingSeconds + 1;
+
+        // Every second of the clock's hour made once, so the ticking text allocates nothing.
+        ClockTexts.Warm(0, SecondsPerHour - 1);
     }
 
     /// <summary>The text is the time rounded up ("01:05" for 64.2 s); the warnings count the time rounded down.</summary>

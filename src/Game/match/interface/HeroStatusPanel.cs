@@ -32,11 +32,8 @@ public class HeroStatusPanel : StatusPanel
         }
 
         Show(duration);
-        if (_icon != null)
-        {
-            _icon.Sprite = player.GetSprite();
-        }
 
+        // The icon is the portrait's picture; a player without one shows its initial there.
         _portrait?.Show(playerIndex, player.GetSprite(), player.GetName());
         if (_name != null)
         {

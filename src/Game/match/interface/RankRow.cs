@@ -42,17 +42,17 @@ public sealed class RankRow : Behaviour
         }
     }
 
-    /// <summary>The player's picture; without one, the portrait shows the initial of the player's name in its colour.</summary>
-    public void SetPlayerIcon(Sprite? picture) => SetPlayerIcon(picture, 0, _playerName?.Value ?? string.Empty);
-
+    /// <summary>The player's picture in its icon; without one, the portrait shows the initial of the player's name in its colour.</summary>
     public void SetPlayerIcon(Sprite? picture, int playerIndex, string playerName)
     {
-        if (_playerIcon != null)
+        if (_portrait != null)
+        {
+            _portrait.Show(playerIndex, picture, playerName);
+        }
+        else if (_playerIcon != null)
         {
             _playerIcon.Sprite = picture;
         }
-
-        _portrait?.Show(playerIndex, picture, playerName);
     }
 
     /// <summary>"X" for an eliminated player (-1), else the number.</summary>

@@ -40,6 +40,9 @@ public static class SkillIcons
         {
             Pictures.Register(key, () => Pictures.Get(picture));
         }
+
+        // Painted now, side by side, rather than on the main thread at the first level-up.
+        Pictures.PaintAhead([Dodge, Learning]);
     }
 
     /// <summary>The skill's picture, or null (with one warning a run for its key) when none is painted under it.</summary>

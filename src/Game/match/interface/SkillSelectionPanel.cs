@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Game.Skills;
 
@@ -30,13 +29,30 @@ public sealed class SkillSelectionPanel : Panel
     [NotCopied]
     private readonly Action<PlayerSkillData> _skillSelected;
 
+    // The steps of the growing and shrinking, made once so that an offer allocates nothing.
     [NotCopied]
-    private Coroutine? _appear;
+    private readonly Action _settlePanel;
+
+    [NotCopied]
+    private readonly Action _settleSkill1;
+
+    [NotCopied]
+    private readonly Action _settleSkill2;
+
+    [NotCopied]
+    private readonly Action _finishHide;
 
     [NotCopied]
     private Tween _panelTween;
 
-    public SkillSelectionPanel() => _skillSelected = SkillSelectionButton_OnSkillSelected;
+    public SkillSelectionPanel()
+    {
+        _skillSelected = SkillSelectionButton_OnSkillSelected;
+        _settlePanel = SettlePanel;
+        _settleSkill1 = SettleSkill1;
+        _settleSkill2 = SettleSkill2;
+        _finishHide = FinishHide;
+    }
 
     public event Action<PlayerSkillData>? OnSkillSelected;
 
@@ -78,62 +94,45 @@ public sealed class SkillSelectionPanel : Panel
 
         _skill1?.Initialize(skills[0]);
         _skill2?.Initialize(skills.Count > 1 ? skills[1] : skills[0]);
-        foreach (var button in Buttons())
-        {
-            button.OnSkillSelected -= _skillSelected;
-            button.OnSkillSelected += _skillSelected;
-        }
-
+        Listen(_skill1);
+        Listen(_skill2);
         Show();
     }
 
+    /// <summary>
+    /// The panel grows past its size and settles; a pause later the first card pops in, a pause after that
+    /// the second. The holders start at nothing (the last hide left them so).
+    /// </summary>
     public override void Show()
     {
         base.Show();
-        if (_appear != null)
-        {
-            StopCoroutine(_appear);
-        }
-
-        _appear = StartCoroutine(Appear());
+        _panelTween.Kill();
+        _panelTween = Transform.TweenScale(GrowMaxScale, _appearAnimationDuration).OnComplete(_settlePanel);
+        PopIn(_skill1Holder, _appearSkillDelayDuration, _settleSkill1);
+        PopIn(_skill2Holder, _appearSkillDelayDuration * 2f, _settleSkill2);
     }
 
+    /// <summary>Shrinks to nothing, then the panel goes and its cards wait at nothing for the next offer.</summary>
     public override void Hide()
     {
-        if (_appear != null)
-        {
-            StopCoroutine(_appear);
-            _appear = null;
-        }
-
         _panelTween.Kill();
-        _panelTween = Transform.TweenScale(Vector3.Zero, _hideAnimationDuration).OnComplete(FinishHide);
+        _panelTween = Transform.TweenScale(Vector3.Zero, _hideAnimationDuration).OnComplete(_finishHide);
     }
 
-    private IEnumerator Appear()
+    private void PopIn(RectTransform? holder, float delay, Action settle)
     {
-        _panelTween.Kill();
-        _panelTween = Transform.TweenScale(GrowMaxScale, _appearAnimationDuration)
-            .OnComplete(() => _panelTween = Transform.TweenScale(Vector3.One, SettleDuration));
-        yield return new WaitForSeconds(_appearSkillDelayDuration);
-        PopIn(_skill1Holder);
-        yield return new WaitForSeconds(_appearSkillDelayDuration);
-        PopIn(_skill2Holder);
-        yield return new WaitForSeconds(_appearSkillDelayDuration);
-        _appear = null;
-    }
-
-    private void PopIn(RectTransform? holder)
-    {
-        if (holder == null)
+        if (holder != null)
         {
-            return;
+            holder.KillTweens();
+            holder.TweenScale(GrowMaxScaleForSkills, _appearSkillAnimationDuration).SetDelay(delay).OnComplete(settle);
         }
-
-        holder.KillTweens();
-        holder.TweenScale(GrowMaxScaleForSkills, _appearSkillAnimationDuration)
-            .OnComplete(() => holder.TweenScale(Vector3.One, SkillSettleDuration));
     }
+
+    private void SettlePanel() => _panelTween = Transform.TweenScale(Vector3.One, SettleDuration);
+
+    private void SettleSkill1() => _skill1Holder?.TweenScale(Vector3.One, SkillSettleDuration);
+
+    private void SettleSkill2() => _skill2Holder?.TweenScale(Vector3.One, SkillSettleDuration);
 
     private void FinishHide()
     {
@@ -148,27 +147,28 @@ public sealed class SkillSelectionPanel : Panel
         }
     }
 
-    private void SkillSelectionButton_OnSkillSelected(PlayerSkillData skill)
+    private void Listen(SkillSelectionButton? button)
     {
-        foreach (var button in Buttons())
+        if (button != null)
         {
             button.OnSkillSelected -= _skillSelected;
+            button.OnSkillSelected += _skillSelected;
         }
-
-        OnSkillSelected?.Invoke(skill);
-        Hide();
     }
 
-    private IEnumerable<SkillSelectionButton> Buttons()
+    private void SkillSelectionButton_OnSkillSelected(PlayerSkillData skill)
     {
         if (_skill1 != null)
         {
-            yield return _skill1;
+            _skill1.OnSkillSelected -= _skillSelected;
         }
 
         if (_skill2 != null)
         {
-            yield return _skill2;
+            _skill2.OnSkillSelected -= _skillSelected;
         }
+
+        OnSkillSelected?.Invoke(skill);
+        Hide();
     }
 }

@@ -54,7 +54,8 @@ public sealed class UIManager : Behaviour
     private readonly List<PlayerSkillData> _offeredSkills = new();
 
     [NotCopied]
-    private Coroutine? _bossWarningHide;
+    // When the boss warning hides (NaN while none shows): a due time stepped in Update, so a warning allocates nothing.
+    private double _bossWarningHideTime = double.NaN;
 
     [NotCopied]
     private readonly Action<InteractableButton> _optionsClicked;
@@ -273,12 +274,7 @@ public sealed class UIManager : Behaviour
 
         _bossWarningOverlay.GameObject.SetActive(true);
         _bossWarningOverlay.Initialize();
-        if (_bossWarningHide != null)
-        {
-            StopCoroutine(_bossWarningHide);
-        }
-
-        _bossWarningHide = StartCoroutine(WaitAndDisableOverlayForSeconds(_bossWarningOverlay.GameObject, _bossWarningOverlayDuration));
+        _bossWarningHideTime = Time.GameTimeAsDouble + _bossWarningOverlayDuration;
     }
 
     public float BossWarningOverlayDuration() => _bossWarningOverlayDuration;
@@ -294,11 +290,7 @@ public sealed class UIManager : Behaviour
     /// <summary>The match's end: no warning, no skill choice, no markers.</summary>
     public void HideInteractableUI()
     {
-        if (_bossWarningHide != null)
-        {
-            StopCoroutine(_bossWarningHide);
-            _bossWarningHide = null;
-        }
+        _bossWarningHideTime = double.NaN;
 
         _bossWarningOverlay?.GameObject.SetActive(false);
         _skillSelectionPanel?.Hide();
@@ -491,10 +483,13 @@ public sealed class UIManager : Behaviour
         overlay.SetActive(false);
     }
 
-    private IEnumerator WaitAndDisableOverlayForSeconds(GameObject overlay, float seconds)
+    /// <summary>The warning's own hide: its time after the last showing (a new warning starts the time again).</summary>
+    protected override void Update()
     {
-        yield return new WaitForSeconds(seconds);
-        overlay.SetActive(false);
-        _bossWarningHide = null;
+        if (Time.GameTimeAsDouble >= _bossWarningHideTime)
+        {
+            _bossWarningHideTime = double.NaN;
+            _bossWarningOverlay?.GameObject.SetActive(false);
+        }
     }
 }

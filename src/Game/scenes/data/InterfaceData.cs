@@ -1,4 +1,5 @@
 using Application.Data;
+using UI.Match;
 
 namespace Scenes.Data;
 
@@ -28,9 +29,6 @@ public sealed class InterfaceData
     public required float LeaveConfirmationDelay { get; init; }
 
     public required MarkersData Markers { get; init; }
-
-    /// <summary>Seconds from a level-up to its skill offer: the skill panel's appearing, hiding and a card's entrance with its pause.</summary>
-    public float TimeBetweenSkillSelection => SkillChoice.AppearDuration + SkillChoice.HideDuration + SkillChoice.SkillAppearDuration + SkillChoice.SkillDelayDuration;
 
     internal void Validate(string file)
     {
@@ -171,7 +169,7 @@ public sealed class StartAnimationData
 /// <summary>The boss warning: how long it stays (also its lead before an arrival), its banners and its letters.</summary>
 public sealed class BossWarningData
 {
-    public const int LetterCount = 8;
+    public const int LetterCount = BossAppearWarning.LetterCount;
 
     public required float Duration { get; init; }
 

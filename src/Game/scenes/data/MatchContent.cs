@@ -20,6 +20,7 @@ public static class MatchContent
     public const string TimelineFile = "match/timeline.json";
     public const string InterfaceFile = "match/interface.json";
     public const string EnvironmentFile = "match/environment.json";
+    public const string EnemiesFile = "enemies/kinds.json";
     public const string AttacksFile = "match/attacks.json";
     public const string DropsFile = "match/drops.json";
 
@@ -37,7 +38,9 @@ public static class MatchContent
 
     public static CameraData Camera => Records.Camera ??= Load<CameraData>(CameraFile, static (r, f) => r.Validate(f));
 
-    public static MatchTimelineData Timeline => Records.Timeline ??= Load<MatchTimelineData>(TimelineFile, static (r, f) => r.Validate(f));
+    public static MatchTimelineData Timeline => Records.Timeline ??= Load<MatchTimelineData>(TimelineFile, static (r, f) => r.Validate(f, Enemies));
+
+    public static EnemyContentData Enemies => Records.Enemies ??= Load<EnemyContentData>(EnemiesFile, static (r, f) => r.Validate(f));
 
     public static InterfaceData Interface => Records.Interface ??= Load<InterfaceData>(InterfaceFile, static (r, f) => r.Validate(f));
 
@@ -55,11 +58,12 @@ public static class MatchContent
         _ = Skills;
         _ = Weapons;
         _ = Camera;
+        _ = Attacks;
+        _ = Drops;
+        _ = Enemies;
         _ = Timeline;
         _ = Interface;
         _ = Environment;
-        _ = Attacks;
-        _ = Drops;
         Timeline.CheckAgainst(TimelineFile, Interface.BossWarning.Duration, InterfaceFile, Environment.TransitionsDuration, EnvironmentFile);
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
     }
@@ -98,6 +102,7 @@ public static class MatchContent
         SkillsData? skills = null,
         CameraData? camera = null,
         MatchTimelineData? timeline = null,
+        EnemyContentData? enemies = null,
         EnvironmentData? environment = null,
         AttacksData? attacks = null,
         DropsData? drops = null)
@@ -110,6 +115,7 @@ public static class MatchContent
         records.Skills = skills ?? records.Skills;
         records.Camera = camera ?? records.Camera;
         records.Timeline = timeline ?? records.Timeline;
+        records.Enemies = enemies ?? records.Enemies;
         records.Environment = environment ?? records.Environment;
         records.Attacks = attacks ?? records.Attacks;
         records.Drops = drops ?? records.Drops;
@@ -144,6 +150,8 @@ public static class MatchContent
         public CameraData? Camera { get; set; }
 
         public MatchTimelineData? Timeline { get; set; }
+
+        public EnemyContentData? Enemies { get; set; }
 
         public InterfaceData? Interface { get; set; }
 

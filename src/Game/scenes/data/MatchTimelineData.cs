@@ -4,8 +4,9 @@ namespace Scenes.Data;
 
 /// <summary>
 /// The match's timeline as authored: its length, the seconds at which the mini-boss and the boss arrive,
-/// the three stages' windows (in seconds passed, both ends in) and the power a boss leaves to the player
-/// who beats it.
+/// the three stages (windows in seconds passed, both ends in, with their enemy kinds by name, selections
+/// and caps), the first batch and the time between batches, the mini-boss and boss candidates, and the
+/// power a boss leaves to the player who beats it.
 /// </summary>
 public sealed class MatchTimelineData
 {
@@ -22,9 +23,20 @@ public sealed class MatchTimelineData
 
     public required TimelineStageData[] Stages { get; init; }
 
+    public required int InitialBatchSpawns { get; init; }
+
+    public required float SpawnInterval { get; init; }
+
+    public required string[] MiniBossesConfigList { get; init; }
+
+    public required string[] BossesConfigList { get; init; }
+
     public required BossPowerData BossPower { get; init; }
 
-    internal void Validate(string file)
+    /// <summary>Every kind the timeline may send, each once, in the file's order.</summary>
+    public IEnumerable<string> RosterKinds() => Stages.SelectMany(stage => stage.ConfigList).Concat(MiniBossesConfigList).Concat(BossesConfigList).Distinct(StringComparer.Ordinal);
+
+    internal void Validate(string file, EnemyContentData enemies)
     {
         ContentCheck.That(TotalGameTimeStamp >= 1, file, nameof(TotalGameTimeStamp), $"a match length of 1 s or more, found {TotalGameTimeStamp}");
         ContentCheck.ExactArray(Stages, file, nameof(Stages), StageCount, "one window per stage");
@@ -34,7 +46,15 @@ public sealed class MatchTimelineData
             var stage = Stages[i];
             ContentCheck.That(stage.StartTime >= 1 && stage.StartTime <= TotalGameTimeStamp, file, $"{field}.{nameof(TimelineStageData.StartTime)}", $"a second from 1 to the match's {TotalGameTimeStamp}, found {stage.StartTime}");
             ContentCheck.That(stage.EndTime >= stage.StartTime && stage.EndTime <= TotalGameTimeStamp, file, $"{field}.{nameof(TimelineStageData.EndTime)}", $"a second from its StartTime ({stage.StartTime}) to the match's {TotalGameTimeStamp}, found {stage.EndTime}");
+            stage.ValidateRoster(file, field, enemies);
         }
+
+        ContentCheck.That(InitialBatchSpawns >= 0, file, nameof(InitialBatchSpawns), $"0 or more, found {InitialBatchSpawns}");
+        // A batch counts only the enemies that have arrived: an interval shorter than an arrival lets a stage overshoot its cap.
+        var arrival = enemies.Arrival.MarkClip;
+        ContentCheck.That(float.IsFinite(SpawnInterval) && SpawnInterval > arrival, file, nameof(SpawnInterval), $"more than an arrival's length ({MatchContentCheck.Text(arrival)} s, the mark's clip), so the caps hold, found {MatchContentCheck.Text(SpawnInterval)}");
+        TimelineStageData.CheckKinds(MiniBossesConfigList, file, nameof(MiniBossesConfigList), enemies, boss: true, miniBoss: true);
+        TimelineStageData.CheckKinds(BossesConfigList, file, nameof(BossesConfigList), enemies, boss: true, miniBoss: false);
 
         var stage2 = Stages[1];
         ContentCheck.That(stage2.EndTime - stage2.StartTime + 1 >= MinimumStage2Length, file, $"{nameof(Stages)}[1].{nameof(TimelineStageData.EndTime)}",

@@ -31,7 +31,9 @@ internal sealed class CombatStage : IDisposable
             Rivals = players.Rivals,
             Body = players.Body,
             RivalWalk = players.RivalWalk,
-        });
+        },
+        // Only the enemies a test puts down: nothing of the roster arrives.
+        timeline: Game.Tests.Match.Enemies.EnemyStage.QuietTimeline());
         content?.Invoke();
         Host.Start((int)SceneEnum.SplashScreen);
         // Weapons are pieces 0 to 4, in the order of their types.

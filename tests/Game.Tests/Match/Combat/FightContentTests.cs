@@ -69,7 +69,7 @@ public sealed class FightContentTests
     public void The_authored_fight_records_load()
     {
         using var host = GameTestHost.Create();
-        Assert.Equal(3, MatchContent.Attacks.Shots.Length);
+        Assert.Equal(3, MatchContent.Attacks.Shots.Count(shot => shot.Kind is ShotKind.Bow or ShotKind.Fireball or ShotKind.PlayerMortar));
         Assert.Equal(8, MatchContent.Drops.Tags.Length);
     }
 }

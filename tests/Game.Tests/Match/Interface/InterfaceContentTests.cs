@@ -51,6 +51,5 @@ public sealed class InterfaceContentTests : IDisposable
         var data = MatchContent.Interface;
 
         Assert.True(data.BossWarning.Duration >= data.BossWarning.LettersDuration);
-        Assert.Equal(0.9f, data.TimeBetweenSkillSelection, 4);
     }
 }

@@ -1,17 +1,13 @@
 using System.Numerics;
 using Game.Flow;
+using Scenes;
+using Scenes.Data;
 using UI.Match;
 
 namespace Game.Tests.Match.Interface;
 
 public sealed class MarkerTests : IDisposable
 {
-    // The margins as authored for the match (interface units), the off-screen margin in pixels.
-    private const float Left = 100f;
-    private const float Right = 100f;
-    private const float Up = 400f;
-    private const float Down = 180f;
-
     private readonly InterfaceStage _stage = new();
     private readonly TargetIndicator _marker;
     private readonly Transform _target;
@@ -22,19 +18,21 @@ public sealed class MarkerTests : IDisposable
         _center = GameManager.Instance!.Planet!.Transform.Position;
         _target = new GameObject("Target").Transform;
 
-        // A marker of the match's kind on the match's canvas, following a point the test moves.
+        // A marker of the match's make on the match's canvas, following a point the test moves.
         var layer = (RectTransform)_stage.Hub.MiniBossIndicator!.Transform.Parent!;
-        var holder = InterfaceBuilder.Stretched("TestMarker", layer);
-        var indicator = InterfaceBuilder.Placed("Marker", holder, Vector2.Zero, Vector2.Zero, new Vector2(150f));
-        var arrow = InterfaceBuilder.Placed("Arrow", indicator, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f));
-        var distance = InterfaceBuilder.Label(InterfaceBuilder.Stretched("Distance", indicator), string.Empty, 34f, Color.White);
-        _marker = holder.GameObject.AddComponent<TargetIndicator>();
-        _marker.ConfigureParts(indicator, arrow, null, distance);
-        _marker.ConfigureMargins(40f, Left, Right, Up, Down, 98f);
+        _marker = MatchInterfaceBuilder.BuildMarker<TargetIndicator>(layer, "TestMarker", MatchContent.Interface.Markers, isMiniBoss: false);
         _marker.Initialize(_center);
     }
 
     public void Dispose() => _stage.Dispose();
+
+    private static float Left => MatchContent.Interface.Markers.BorderLeft;
+
+    private static float Right => MatchContent.Interface.Markers.BorderRight;
+
+    private static float Up => MatchContent.Interface.Markers.BorderUp;
+
+    private static float Down => MatchContent.Interface.Markers.BorderDown;
 
     private Camera Camera => Camera.Main!;
 

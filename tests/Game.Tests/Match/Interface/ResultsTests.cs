@@ -1,3 +1,4 @@
+using Application.Audio;
 using Application.Data.Equipment;
 using Game.Flow;
 using UI.MainMenu.Equipment;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Application.Data;
 using UI.Match;
 
@@ -157,6 +158,8 @@ public sealed class TimerAndBarsTests : IDisposable
         Assert.True(bar.Element!.ActiveSelf);
         Assert.True(level.Element!.ActiveSelf);
         Assert.Same(bar.Transform, bar.Element.GetComponent<WorldFollower>()!.Target);
+        var away = Vector3.Normalize(bar.Transform.Position - Camera.Main!.Transform.Position);
+        Assert.True(Vector3.Dot(bar.Transform.Forward, away) > 0.999f);
 
         InterfaceStage.Kill(rival);
 

@@ -19,30 +19,8 @@ public sealed class EnergyDataManager : PersistentSingleton<EnergyDataManager>
     /// <summary>Raised after a spending, with the whole part of the amount spent.</summary>
     public event Action<int>? OnEnergySpent;
 
-    /// <summary>The current amount, regenerated up to now.</summary>
-    public float GetEnergy()
-    {
-        CheckEnergySystemIsStarted();
-        var energy = Math.Max(SettingsStore.GetFloat(Energy), 0f);
-        var now = WallClock.UnixSeconds;
-        if (energy > _maxEnergy)
-        {
-            // Nothing regenerates above the maximum, and the time spent there does not count later.
-            StoreCheckTime(now);
-            return energy;
-        }
-
-        var elapsed = now - ReadCheckTime();
-        if (elapsed > 0)
-        {
-            energy = Math.Min(energy + (_energyRecoverPerHour * elapsed / TimeUtils.SecondsInHour), _maxEnergy);
-        }
-
-        // A clock set back gives no energy and takes none; counting goes on from the clock's new time.
-        SettingsStore.SetFloat(Energy, energy);
-        StoreCheckTime(now);
-        return energy;
-    }
+    /// <summary>The current amount, regenerated up to now; stored only when the read changes it.</summary>
+    public float GetEnergy() => Read(out _);
 
     public float GetMaxEnergy() => _maxEnergy;
 
@@ -51,13 +29,13 @@ public sealed class EnergyDataManager : PersistentSingleton<EnergyDataManager>
     /// <summary>Takes the amount if there is enough; otherwise changes nothing and answers false.</summary>
     public bool SpendEnergy(float amount)
     {
-        var energy = GetEnergy();
+        var energy = Read(out var now);
         if (energy - amount < 0f)
         {
             return false;
         }
 
-        SettingsStore.SetFloat(Energy, energy - amount);
+        Store(energy - amount, now);
         OnEnergySpent?.Invoke((int)MathF.Floor(amount));
         return true;
     }
@@ -65,8 +43,8 @@ public sealed class EnergyDataManager : PersistentSingleton<EnergyDataManager>
     /// <summary>Adds to the current amount; a sum above the maximum is kept as its whole part.</summary>
     public void AddEnergy(float amount)
     {
-        var energy = GetEnergy() + amount;
-        SettingsStore.SetFloat(Energy, energy > _maxEnergy ? MathF.Floor(energy) : energy);
+        var energy = Read(out var now) + amount;
+        Store(energy > _maxEnergy ? MathF.Floor(energy) : energy, now);
     }
 
     public void RecoverFullEnergy() => Store(_maxEnergy);
@@ -86,6 +64,36 @@ public sealed class EnergyDataManager : PersistentSingleton<EnergyDataManager>
         _energyRecoverPerHour = settings.EnergyRecoverPerHour;
     }
 
+    /// <summary>The amount regenerated up to <paramref name="now"/>, the time it is counted at.</summary>
+    private float Read(out long now)
+    {
+        CheckEnergySystemIsStarted();
+        now = WallClock.UnixSeconds;
+        var stored = SettingsStore.GetFloat(Energy);
+        if (stored >= _maxEnergy)
+        {
+            // Nothing regenerates at or above the maximum, so the read changes nothing; whatever brings the
+            // amount down stores it counted from then, and the time spent here does not count later.
+            return stored;
+        }
+
+        var energy = Math.Max(stored, 0f);
+        var check = ReadCheckTime();
+        var elapsed = now - check;
+        if (elapsed > 0)
+        {
+            energy = Math.Min(energy + (_energyRecoverPerHour * elapsed / TimeUtils.SecondsInHour), _maxEnergy);
+        }
+
+        // A clock set back gives no energy and takes none; counting goes on from the clock's new time.
+        if (energy != stored || now != check)
+        {
+            Store(energy, now);
+        }
+
+        return energy;
+    }
+
     /// <summary>A new player, or a check time that is missing, unreadable or not above 0, starts from the starting energy now.</summary>
     private void CheckEnergySystemIsStarted()
     {
@@ -101,12 +109,12 @@ public sealed class EnergyDataManager : PersistentSingleton<EnergyDataManager>
         return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seconds) ? seconds : 0;
     }
 
-    private static void StoreCheckTime(long unixSeconds)
-        => SettingsStore.SetString(EnergyLastCheck, unixSeconds.ToString(CultureInfo.InvariantCulture));
+    /// <summary>The amount, counted from now: every change stores both, so a stale check time never earns energy.</summary>
+    private static void Store(float energy) => Store(energy, WallClock.UnixSeconds);
 
-    private static void Store(float energy)
+    private static void Store(float energy, long unixSeconds)
     {
         SettingsStore.SetFloat(Energy, energy);
-        StoreCheckTime(WallClock.UnixSeconds);
+        SettingsStore.SetString(EnergyLastCheck, unixSeconds.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Application.Audio;
 using Application.Data.Leagues;
+using Game.Detectors;
+using Game.EnemyUnit.Attack;
 using Game.PlayerUnit;
 using Game.Units;
 
@@ -15,12 +17,20 @@ public sealed class Enemy : EnablerComponent
 {
     private int _tagXp;
     private AIMovement? _aiMovement;
+    private float _attackRange;
+    private string[] _rangeVariables = [];
 
     [NotCopied]
     private Unit? _unit;
 
     [NotCopied]
     private EnemyVisuals? _enemyVisuals;
+
+    [NotCopied]
+    private PlayerDetector? _playerDetector;
+
+    [NotCopied]
+    private EnemyAttackManager? _enemyAttackManager;
 
     [NotCopied]
     private Enemy? _enemyPrefab;
@@ -74,17 +84,25 @@ public sealed class Enemy : EnablerComponent
 
     public EnemyVisuals? Visuals => Parts().Visuals;
 
-    /// <summary>Set by the template's factory: the experience it is worth and its walking component.</summary>
-    public void Configure(int tagXp, AIMovement? aiMovement)
+    public EnemyAttackManager? AttackManager => Parts().Attacks;
+
+    public PlayerDetector? Detector => Parts().Detector;
+
+    public float AttackRange => _attackRange;
+
+    /// <summary>Set by the template's factory: the experience it is worth, its walking, and the range its tree's closeness tests use (and their variables).</summary>
+    public void Configure(int tagXp, AIMovement? aiMovement, float attackRange = 0f, string[]? rangeVariables = null)
     {
         _tagXp = tagXp;
         _aiMovement = aiMovement;
+        _attackRange = attackRange;
+        _rangeVariables = rangeVariables ?? [];
     }
 
     /// <summary>Starts a life: full health by the league, handlers attached once, the walking, detector and attacks set up, then on.</summary>
     public void Initialize(Vector3 sphereCenter, float sphereRadius, Enemy enemyPrefab, int creatorInstanceId, bool doInitializeWithAiMovement, bool isBoss)
     {
-        var (unit, visuals) = Parts();
+        var (unit, visuals, detector, attacks) = Parts();
         unit.Initialize(0, LeagueFactors.EnemyHealthMultiplier());
         unit.Disable();
         unit.OnDead -= _unitDead;
@@ -94,11 +112,14 @@ public sealed class Enemy : EnablerComponent
         _enableAiMovement = doInitializeWithAiMovement;
         _holdsMovement = false;
         _aiMovement?.Initialize(sphereCenter, sphereRadius);
+        StartTreeClean();
         visuals?.DisableTargetedMark();
         // A life that ended in the air or mid-turn starts shown and still.
         visuals?.EnableVisuals();
+        detector?.Initialize(false, unit.GetCenterAnchor());
         _enemyPrefab = enemyPrefab;
         _creatorInstanceId = creatorInstanceId;
+        attacks?.Initialize(sphereCenter, sphereRadius);
         _isBoss = isBoss;
         Enable();
     }
@@ -106,8 +127,9 @@ public sealed class Enemy : EnablerComponent
     public override void Enable()
     {
         base.Enable();
-        var (unit, _) = Parts();
+        var (unit, _, _, attacks) = Parts();
         unit.Enable();
+        attacks?.Enable();
         if (MayWalk())
         {
             _aiMovement!.Enable();
@@ -117,9 +139,10 @@ public sealed class Enemy : EnablerComponent
     public override void Disable()
     {
         base.Disable();
-        var (unit, _) = Parts();
+        var (unit, _, _, attacks) = Parts();
         unit.Disable();
         _aiMovement?.Disable();
+        attacks?.Disable();
     }
 
     /// <summary>The one way the players' side hurts an enemy; the hit sound plays even when the unit then refuses the hit.</summary>
@@ -172,6 +195,9 @@ public sealed class Enemy : EnablerComponent
 
     public Transform GetCenterAnchor() => Parts().Unit.GetCenterAnchor();
 
+    /// <summary>The closest player's object the detector holds, or none.</summary>
+    public GameObject? GetTargetedPlayerObject() => Parts().Detector?.GetClosestPlayerObject();
+
     public Enemy? GetEnemyPrefab() => _enemyPrefab;
 
     public int GetCreatorInstanceId() => _creatorInstanceId;
@@ -196,15 +222,35 @@ public sealed class Enemy : EnablerComponent
 
     private bool MayWalk() => _isEnabled && _enableAiMovement && !_holdsMovement && _aiMovement != null;
 
-    private (Unit Unit, EnemyVisuals? Visuals) Parts()
+    /// <summary>The tree's variables as its file gives them, and the kind's range where its closeness tests read it.</summary>
+    private void StartTreeClean()
+    {
+        if (_aiMovement?.Tree is not { } tree)
+        {
+            return;
+        }
+
+        tree.ResetVariables();
+        foreach (var name in _rangeVariables)
+        {
+            if (tree.GetVariable(name) is SharedFloat range)
+            {
+                range.Value = _attackRange;
+            }
+        }
+    }
+
+    private (Unit Unit, EnemyVisuals? Visuals, PlayerDetector? Detector, EnemyAttackManager? Attacks) Parts()
     {
         if (_unit == null)
         {
             _unit = GetComponent<Unit>() ?? throw new InvalidOperationException($"The enemy {Name} has no Unit on its object.");
             _enemyVisuals = GetComponent<EnemyVisuals>();
+            _playerDetector = GetComponent<PlayerDetector>();
+            _enemyAttackManager = GetComponent<EnemyAttackManager>();
         }
 
-        return (_unit, _enemyVisuals);
+        return (_unit, _enemyVisuals, _playerDetector, _enemyAttackManager);
     }
 
     private void Unit_OnDamaged(int amount, int currentHealth, int maxHealth, DamageType damageType, int damagerIndex)
@@ -217,8 +263,7 @@ public sealed class Enemy : EnablerComponent
 
     private void Unit_OnDead(Unit unit, int heroIndex)
     {
-        var visuals = Parts().Visuals;
-        visuals?.DisableTargetedMark();
+        Parts().Visuals?.DisableTargetedMark();
         unit.OnDead -= _unitDead;
         Sounds?.PlayEnemyDeathSound();
         GameObject.SetActive(false);

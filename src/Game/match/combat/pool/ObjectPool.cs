@@ -62,7 +62,7 @@ public sealed class ObjectPool : Behaviour
         }
 
         var count = Math.Max(0, prewarmCount);
-        var pool = new TemplatePool(this, prefab, count);
+        var pool = new TemplatePool(this, prefab, count) { Prewarmed = count };
         _pooledObjects[prefab] = pool;
         if (count == 0)
         {
@@ -117,6 +117,33 @@ public sealed class ObjectPool : Behaviour
 
     /// <summary>Copies of the template waiting in the pool.</summary>
     public int CountKept(GameObject prefab) => _pooledObjects.TryGetValue(prefab, out var pool) ? pool.Copies.CountKept : 0;
+
+    /// <summary>The templates whose copies outgrew their prewarm count in play: name, prewarmed, made.</summary>
+    public IEnumerable<(string Template, int Prewarmed, int Made)> Outgrown()
+    {
+        foreach (var (template, pool) in _pooledObjects)
+        {
+            if (pool.Copies.CountAll > pool.Prewarmed)
+            {
+                yield return (template.Name, pool.Prewarmed, pool.Copies.CountAll);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Copies the pool made and still counts (out or kept) that no longer exist: something destroyed them
+    /// instead of giving them back. 0 when every copy is in the world or in its pool.
+    /// </summary>
+    public int CountLostCopies()
+    {
+        var lost = 0;
+        foreach (var pool in _pooledObjects.Values)
+        {
+            lost += pool.CountLost();
+        }
+
+        return lost;
+    }
 
     protected override void Awake() => Instance = this;
 
@@ -173,6 +200,7 @@ public sealed class ObjectPool : Behaviour
     {
         private readonly ObjectPool _owner;
         private readonly GameObject _template;
+        private readonly List<GameObject> _made = new();
         private Transform? _holder;
 
         public TemplatePool(ObjectPool owner, GameObject template, int initialCapacity)
@@ -184,10 +212,29 @@ public sealed class ObjectPool : Behaviour
 
         public Pool<GameObject> Copies { get; }
 
+        /// <summary>Copies made ahead when the template was registered.</summary>
+        public int Prewarmed { get; init; }
+
+        /// <summary>Copies made and not destroyed by the pool that are gone all the same.</summary>
+        public int CountLost()
+        {
+            var alive = 0;
+            foreach (var copy in _made)
+            {
+                if (copy.IsAlive)
+                {
+                    alive++;
+                }
+            }
+
+            return Copies.CountAll - alive;
+        }
+
         private GameObject Create()
         {
             // Only live templates reach here (see TryGetPool).
             var copy = Object.Instantiate(_template)!;
+            _made.Add(copy);
             if (copy.ActiveSelf)
             {
                 // A template left active still gives copies that show only when taken.

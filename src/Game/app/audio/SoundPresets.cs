@@ -1,10 +1,11 @@
 using System.Collections.Concurrent;
 
-namespace Engine;
+namespace Application.Audio;
 
 /// <summary>
-/// Ready-made synthesised clips: short interface and action effects and three music loops. Each is
-/// made on first use and kept for the process (clips never change).
+/// The game's sounds, synthesised: short interface and action effects and three music loops. Each clip
+/// is made on first use and kept for the process; its samples are rendered only when it is first played
+/// on a real device (never while the game plays silently).
 /// </summary>
 public static class SoundPresets
 {
@@ -157,13 +158,7 @@ public static class SoundPresets
         new Track(new Voice(Waveform.Noise, 1f, 1f, 0.025f, 0.1f, DecayRate: 120f, Seed: 9), Pulse(64, 2, 1), Fixed: true)));
 
     private static AudioClip Effect(string name, Action<float[]> render, float seconds)
-        => Cache.GetOrAdd(name, _ =>
-        {
-            var buffer = Synth.Silence(seconds);
-            render(buffer);
-            Synth.Normalize(buffer, 0.8f);
-            return new AudioClip(name, Synth.SampleRate, buffer);
-        });
+        => Cache.GetOrAdd(name, _ => Synth.Clip(name, seconds, render));
 
     /// <summary>A bar per chord; each step picks a chord tone by index (negative for a rest), an octave shift added.</summary>
     private static int[] Arpeggio(int[][] chords, int stepsPerBar, int shift, int[] pattern)

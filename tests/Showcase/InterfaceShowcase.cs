@@ -1,12 +1,13 @@
 using System.Numerics;
+using Engine;
 
-namespace Engine.Desktop;
+namespace Showcase;
 
 /// <summary>
 /// Interfaces that exercise every kind of interface drawing, for the window checks and the
 /// benchmarks: no game scene uses them. Units are those of the default canvas (1080 x 2316).
 /// </summary>
-internal static class InterfaceShowcase
+public static class InterfaceShowcase
 {
     public static readonly Color Panel = Color.FromBytes(30, 39, 72);
     public static readonly Color Track = Color.FromBytes(14, 18, 36);
