@@ -1,6 +1,5 @@
 using System.Numerics;
 using Application.Data.Equipment;
-using Engine.Desktop;
 using Game.EnemyUnit;
 using Game.Flow;
 using Game.Units;
@@ -187,54 +186,15 @@ public static class CombatBench
 
     private static void RunDesktop()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            Console.WriteLine("combat, desktop: skipped, no display (run under xvfb-run)");
-            return;
-        }
-
         var shot = Path.Combine(Path.GetTempPath(), "quendrith-combat-bench.png");
-        var folder = Path.Combine(Path.GetTempPath(), "quendrith-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, folder);
-        var samples = new List<double>(WindowFrames);
-        try
+        // The window shows the fight as a player sees it: the magnets at their own reach, so the gems lie about.
+        var samples = WindowRun.FrameTimes("combat, desktop", "Combat benchmark", WindowFrames, shot, () => Build().WideMagnets = false);
+        if (samples == null)
         {
-            using var host = new DesktopHost(new DesktopHostOptions
-            {
-                Title = "Combat benchmark",
-                FrameLimit = WindowFrames,
-                ScreenshotPath = shot,
-                RandomSeed = 1,
-            });
-            host.AddLayer(new WorldLayer());
-            host.AddLayer(new InterfaceLayer());
-            GameScenes.Register();
-            SceneManager.RegisterBuilder(0, () =>
-            {
-                // The window shows the fight as a player sees it: the magnets at their own reach, so the gems lie about.
-                Build().WideMagnets = false;
-                new GameObject("Clock").AddComponent<FrameClock>().Samples = samples;
-            });
-            host.Run(0);
-        }
-        catch (InvalidOperationException exception)
-        {
-            Console.WriteLine($"combat, desktop: skipped, {exception.Message}");
             return;
         }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DataFolders.DataFolderVariable, null);
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
 
-        var measured = samples.Skip(samples.Count / 2).ToArray();
+        var measured = samples.Skip(samples.Length / 2).ToArray();
         Array.Sort(measured);
         Measure.Print("combat, desktop: frame time median", measured[measured.Length / 2], "ms");
         Console.WriteLine($"combat, desktop: screenshot {shot}");
