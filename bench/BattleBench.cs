@@ -27,7 +27,6 @@ public static class BattleBench
 
     private static readonly string[][] CrowdStages = [["Beetle", "Spitter", "Cactus", "Boar"], ["Blob", "Stomper", "Shellback", "Bomber"], ["Hive", "Brooder", "Spitter", "Beetle"]];
 
-
     public static void Run()
     {
         RunHeadless();
@@ -54,10 +53,6 @@ public static class BattleBench
         var queries = 0L;
         var alive = 0L;
         var shots = 0L;
-        var diagPool = Game.Pool.ObjectPool.Instance!;
-        var totalBefore = diagPool.Templates.ToDictionary(k => k, k => diagPool.CountOut(k) + diagPool.CountKept(k));
-        using var types = new AllocationTypes();
-        types.Begin();
         var result = Measure.Frames(() =>
         {
             host.Step();
@@ -66,16 +61,6 @@ public static class BattleBench
             alive += driver.Alive;
             shots += driver.ShotsInFlight;
         }, 0, MeasuredFrames);
-        types.End();
-        types.Report("battle");
-        foreach (var k in diagPool.Templates)
-        {
-            var total = diagPool.CountOut(k) + diagPool.CountKept(k);
-            if (!totalBefore.TryGetValue(k, out var before) || total != before)
-            {
-                Console.WriteLine($"pool grew {k.Name}: {before} -> {total}");
-            }
-        }
         Measure.Print("battle: enemies alive", alive / (double)MeasuredFrames, "enemies");
         Measure.Print("battle: shots in flight", shots / (double)MeasuredFrames, "shots");
         Measure.Print("battle: time per frame", result.MeanMs, "ms");
