@@ -12,8 +12,9 @@ namespace Engine;
 /// </summary>
 public sealed class EventHolder<THandler> where THandler : Delegate
 {
-    private readonly List<Change> _pending = new();
-    private THandler?[] _handlers = new THandler?[2];
+    // Room for a few changes during a raise made with the holder (a pooled object's first life allocates nothing).
+    private readonly List<Change> _pending = new(4);
+    private THandler?[] _handlers = new THandler?[4];
     private int _count;
     private int _raising;
 

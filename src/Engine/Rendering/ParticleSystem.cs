@@ -136,11 +136,32 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnEnable()
     {
         EngineRuntime.Current.GetSystem<RenderingSystem>().Particles.Add(this);
+        ReserveParticles();
         if (PlayOnEnable)
         {
             _count = 0;
             _playing = false;
             PlayOwn();
+        }
+    }
+
+    /// <summary>
+    /// Room, when first shown, for as many particles as the settings can keep alive at once: a pooled effect
+    /// made in advance then plays its first time without growing its buffer.
+    /// </summary>
+    private void ReserveParticles()
+    {
+        var bursts = 0;
+        foreach (var burst in Bursts)
+        {
+            bursts += burst.Count;
+        }
+
+        var alive = bursts + (int)MathF.Ceiling(RateOverTime * StartLifetime.Max) + 1;
+        var room = Math.Min(MaxParticles, alive);
+        if (_particles.Length < room)
+        {
+            Array.Resize(ref _particles, room);
         }
     }
 

@@ -68,6 +68,12 @@ public sealed class TrailRenderer : Behaviour, IColorTarget, IAlphaTarget
     protected override void OnEnable()
     {
         Clear();
+        // Room made when first shown, so a pooled trail's first flight does not grow it.
+        if (_points.Length != Math.Max(2, MaxPoints))
+        {
+            _points = new TrailPoint[Math.Max(2, MaxPoints)];
+        }
+
         EngineRuntime.Current.GetSystem<RenderingSystem>().Trails.Add(this);
     }
 

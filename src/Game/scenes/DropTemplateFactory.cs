@@ -37,7 +37,7 @@ internal static class DropTemplateFactory
             // Worth 1 to 128: eight steps of size and hue.
             var step = Math.Clamp((int)MathF.Round(MathF.Log2(tag.XpAmount)), 0, TagColours.Length - 1);
             var colour = TagColours[step];
-            var size = 0.28f + (0.04f * step);
+            var size = 0.36f + (0.05f * step);
             var name = $"Tag{tag.XpAmount}";
             var vfx = shared.Sparks($"{name}Sparks", colour, data.Pickup.EffectLifetime, 10);
             var copy = Copy<XpDropCollected>($"{name}Copy", data.Pickup, colour, size * 0.7f, vfx, shared);

@@ -1,6 +1,7 @@
 using Application.Data;
 using Application.Data.Equipment;
 using Application.Data.Talents;
+using Game.Flow;
 
 namespace Scenes.Data;
 
@@ -72,7 +73,13 @@ public static class MatchContent
         Tutorial.CheckAgainst(TutorialFile, World, Timeline, Enemies, Drops, GameContent.PlayerLevels, GameContent.Talents, GameContent.EquipmentSlots, GameContent.Leagues,
             GameContent.Energy, GameContent.Menu, GameContent.EquipmentCatalogue);
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
+        CheckTutorialRewardPiece(GameContent.EquipmentCatalogue);
     }
+
+    /// <summary>The third real match of the tutorial rewards two pieces of one definition, which must exist.</summary>
+    internal static void CheckTutorialRewardPiece(EquipmentCatalogue catalogue)
+        => ContentCheck.That(catalogue.Find(RewardManager.ThirdRealMatchPieceId) != null, GameContent.EquipmentPiecesFile, "Pieces",
+            $"a piece of id {RewardManager.ThirdRealMatchPieceId}, the third real match's reward, found none");
 
     /// <summary>
     /// Attack speed is a time factor that bonuses shorten: the Agile talent's top level and six slots each

@@ -13,18 +13,23 @@ namespace Game.Tests.Match.Combat;
 
 public sealed class ProjectileTests
 {
-    private static ShotData EnemyShell(float height) => new()
+    private static ShotData EnemyShell(float height)
     {
-        Name = $"TestShell{height}",
-        Kind = ShotKind.EnemyMortar,
-        Lifetime = 1.6f,
-        Radius = 0.3f,
-        PrewarmCount = 0,
-        MortarDuration = 1.2f,
-        MortarHeight = height,
-        MortarCurve = [[0f, 0f], [0.5f, 1f], [1f, 0f]],
-        LandingMark = true,
-    };
+        var shell = new ShotData
+        {
+            Name = $"TestShell{height}",
+            Kind = ShotKind.EnemyMortar,
+            Lifetime = 1.6f,
+            Radius = 0.3f,
+            PrewarmCount = 0,
+            MortarDuration = 1.2f,
+            MortarHeight = height,
+            MortarCurve = [[0f, 0f], [0.5f, 1f], [1f, 0f]],
+            LandingMark = true,
+        };
+        shell.Validate("test", shell.Name, MatchContent.Attacks);
+        return shell;
+    }
 
     private static void Wall(Vector3 from, Vector3 to)
     {
@@ -140,7 +145,9 @@ public sealed class ProjectileTests
         rival.Disable();
         rival.GetUnit().Enable();
         stage.Place(rival, stage.ClearAroundHero(0.8f));
-        var explosion = ShotTemplateFactory.Explosion(new ExplosionData { Name = "TestBurst", Radius = 2f, Lifetime = 1f, HurtsEnemies = false, Colour = "#FF0000", PrewarmCount = 0 }, CombatTemplates.Current);
+        var burst = new ExplosionData { Name = "TestBurst", Radius = 2f, Lifetime = 1f, HurtsEnemies = false, Colour = "#FF0000", PrewarmCount = 0 };
+        burst.Validate("test", burst.Name);
+        var explosion = ShotTemplateFactory.Explosion(burst, CombatTemplates.Current);
         ObjectPool.Instance!.RegisterPrefab(explosion, 1);
         var heroBefore = hero.CurrentHealth();
         var rivalBefore = rival.CurrentHealth();
@@ -168,5 +175,86 @@ public sealed class ProjectileTests
         Assert.True(shots >= 2);
         Assert.Single(stage.Host.Errors);
         Assert.Empty(Object.FindObjectsByType<ProjectileBase>());
+    }
+    [Fact]
+    public void A_bomb_lobs_to_its_enemy_and_bursts_into_a_poison_burst_and_ground()
+    {
+        using var stage = new CombatStage(Application.Data.Equipment.WeaponType.PoisonBomb, enemyHitCooldown: 0f);
+        var hero = (PlayerRanged)stage.Hero;
+        var enemy = stage.Spawn(stage.ClearAroundHero(5f));
+        var hits = new List<string>();
+        enemy.OnDamaged += (amount, type, _) => hits.Add($"{amount} {type}");
+        var areas = 0;
+        var area = CombatTemplates.Current.Area(MatchContent.Attacks.Shot(MatchContent.Attacks.PoisonBombShot).Area!);
+
+        Assert.True(stage.Host.RunUntil(() =>
+        {
+            areas = Math.Max(areas, ObjectPool.Instance!.CountOut(area));
+            return hits.Count >= 2;
+        }, 300), $"hits: {string.Join(", ", hits)}");
+
+        Assert.True(areas >= 1, "the ground area is left");
+        Assert.Equal($"{hero.Stats.GetAttack()} Ranged", hits[0]);
+        Assert.Contains(hits, hit => hit.EndsWith("Poison"));
+    }
+    [Theory]
+    // On the ground a shell keeps the flight's own pace: 12 units of surface in 1.5 s is 8 a second.
+    [InlineData(0f, 8f)]
+    // Higher up it flies faster, by its radius over the planet's, and still comes down on its mark.
+    [InlineData(1.5f, 8.48f)]
+    public void A_shell_covers_the_surface_arc_to_its_mark_in_its_flight_time(float launchHeight, float speed)
+    {
+        using var stage = new CombatStage();
+        stage.Hero.AttackOnlyDisable();
+        var shell = new ShotData
+        {
+            Name = "TestFlatShell",
+            Kind = ShotKind.EnemyMortar,
+            Lifetime = 2f,
+            Radius = 0.1f,
+            PrewarmCount = 0,
+            MortarDuration = 1.5f,
+            MortarHeight = 0f,
+            MortarCurve = [[0f, 0f], [1f, 0f]],
+        };
+        shell.Validate("test", shell.Name, MatchContent.Attacks);
+        var template = ShotTemplateFactory.Shot(shell, CombatTemplates.Current);
+        stage.RegisterFightTemplates();
+        ObjectPool.Instance!.RegisterPrefab(template, 1);
+        // Far from the players, so nothing stops it.
+        var ground = stage.AroundHero(20f);
+        var up = Vector3.Normalize(ground - stage.Center);
+        var heading = Vector3.Normalize(VectorMath.ProjectOnPlane(stage.Hero.Transform.Forward, up));
+        var mark = stage.Center + (Vector3.Normalize(Vector3.Transform(up, QuaternionMath.AngleAxis(12f / stage.Radius * (180f / MathF.PI), Vector3.Cross(up, heading)))) * stage.Radius);
+        var from = ground + (up * launchHeight);
+        var copy = ObjectPool.Instance.GetPooledObject(template, from, Quaternion.Identity)!.GetComponent<ProjectileMortarEnemy>()!;
+        var landed = Vector3.Zero;
+        copy.OnDestroyed += position => landed = position;
+        copy.Initialize(from, mark - ground, 12f, stage.Center, stage.Radius, 0, template, -1);
+
+        Assert.Equal(speed, copy.Movement!.SpeedToMove, 2);
+        stage.Host.RunFor(1.45);
+        Assert.Equal(Vector3.Zero, landed);
+        stage.Host.RunFor(0.1);
+        var landedUp = Vector3.Normalize(landed - stage.Center);
+        Assert.True(Vector3.Distance(stage.Center + (landedUp * stage.Radius), mark) < 0.15f, $"landed {Vector3.Distance(stage.Center + (landedUp * stage.Radius), mark)} from the mark");
+    }
+
+    [Fact]
+    public void A_shot_aimed_at_its_own_muzzle_leaves_along_the_shooters_heading()
+    {
+        using var stage = new CombatStage();
+        var template = CombatTemplates.Current.Shot(MatchContent.Attacks.BowShot);
+        var from = stage.Hero.Transform.Position + (stage.Hero.Transform.Up * 1f);
+        // The shooter faces to its right: the shot goes that way, not along any fixed axis.
+        var heading = stage.Hero.Transform.Right;
+        var arrow = ObjectPool.Instance!.GetPooledObject(template, from, QuaternionMath.LookRotation(heading, stage.Hero.Transform.Up))!.GetComponent<ProjectileBow>()!;
+
+        arrow.Initialize(from, Vector3.Zero, 0f, stage.Center, stage.Radius, 1, template, 0);
+        stage.Host.Step(3);
+
+        var moved = arrow.Transform.Position - from;
+        Assert.True(float.IsFinite(moved.X) && float.IsFinite(arrow.Transform.Rotation.W));
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), heading) > 0.99f);
     }
 }

@@ -140,6 +140,22 @@ public sealed class ClockTests
         Assert.Empty(stage.Host.Errors);
     }
 
+    [Fact]
+    public void A_destroyed_light_vignette_or_music_manager_is_skipped_by_the_blends_and_the_restore()
+    {
+        using var stage = new FlowStage(timeline: FlowStage.ShortTimeline());
+        Object.Destroy(Object.FindFirstObjectByType<Light>()!.GameObject);
+        Object.Destroy(Object.FindObjectsByType<Image>().First(image => image.Name == "Vignette").GameObject);
+        Object.Destroy(MusicManager.Instance.GameObject);
+        stage.Host.RunFor(11);
+        Assert.Equal(3, EnvironmentManager.Instance!.CurrentStage);
+
+        stage.Host.Runtime.LoadSceneNow((int)SceneEnum.MainMenu);
+
+        Assert.Equal(MatchContent.Environment.ParsedStages[0].FogColor, RenderSettings.FogColor);
+        Assert.Empty(stage.Host.Errors);
+    }
+
     /// <summary>What the seconds did, sampled every frame: warnings shown, markers turned on, stage looks started.</summary>
     private static TickLog Record(FlowStage stage) => new(stage);
 

@@ -29,10 +29,11 @@ public abstract class EnemyDetector : UnitDetector
 
     protected override List<Unit> GetUnitsList()
     {
-        _units.Clear();
+        var units = Candidates;
+        units.Clear();
         if (EnemyManager.Instance is not { } enemies)
         {
-            return _units;
+            return units;
         }
 
         foreach (var enemy in enemies.GetEnemies())
@@ -40,10 +41,10 @@ public abstract class EnemyDetector : UnitDetector
             // Bosses that fell leave an empty entry.
             if (enemy != null && ((Object)enemy).IsAlive)
             {
-                _units.Add(enemy.GetUnit());
+                units.Add(enemy.GetUnit());
             }
         }
 
-        return _units;
+        return units;
     }
 }

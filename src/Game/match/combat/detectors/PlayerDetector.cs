@@ -36,15 +36,16 @@ public sealed class PlayerDetector : UnitDetector
     /// <summary>Every player's unit in the players' order; the search passes over the fallen.</summary>
     protected override List<Unit> GetUnitsList()
     {
-        _units.Clear();
+        var units = Candidates;
+        units.Clear();
         if (PlayerManager.Instance is { } players)
         {
             foreach (var player in players.GetPlayersList())
             {
-                _units.Add(player.GetUnit());
+                units.Add(player.GetUnit());
             }
         }
 
-        return _units;
+        return units;
     }
 }

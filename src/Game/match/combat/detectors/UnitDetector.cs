@@ -30,9 +30,9 @@ public abstract class UnitDetector : EnablerComponent
     [NotCopied]
     private readonly RaycastHit[] _raycastHits = new RaycastHit[1];
 
-    // The candidates of a search, refilled by every search instead of a new list each time.
-    [NotCopied]
-    protected readonly List<Unit> _units = new();
+    // The candidates of a search, refilled by every search instead of a new list each time. Searches never
+    // overlap (one thread, nothing searches from inside a search), so every detector shares one list.
+    private static readonly List<Unit> SharedCandidates = new();
 
     [NotCopied]
     private readonly Action<Unit, int> _targetDead;
@@ -138,8 +138,11 @@ public abstract class UnitDetector : EnablerComponent
     {
     }
 
-    /// <summary>The candidates in order: <see cref="_units"/>, refilled.</summary>
+    /// <summary>The candidates in order: <see cref="Candidates"/>, refilled.</summary>
     protected abstract List<Unit> GetUnitsList();
+
+    /// <summary>The list a search's candidates are put in.</summary>
+    protected static List<Unit> Candidates => SharedCandidates;
 
     /// <summary>Whether the detector searches on its own every period, or only when its owner asks.</summary>
     protected virtual bool SearchesOnItsOwn => true;

@@ -18,8 +18,9 @@ public abstract class ProjectileMortarExplosion : EnablerComponent
     protected int _damage;
 
     // The bodies this explosion has acted on; a body with two colliders or going out and in again counts once.
+    // Room for a crowd made with the copy, so a pooled burst's first use does not grow it.
     [NotCopied]
-    private readonly List<Unit> _affected = new();
+    private readonly List<Unit> _affected = new(16);
 
     public int Damage => _damage;
 

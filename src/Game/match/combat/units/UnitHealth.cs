@@ -26,13 +26,35 @@ public sealed class UnitHealth : EnablerComponent
     [NotCopied]
     private bool _canBeDamaged = true;
 
+    // The unit and its health bar listen, the unit again at every life: kept without allocating.
+    [NotCopied]
+    private readonly EventHolder<Action<int, int, int, DamageType, int, int>> _onDamaged = new();
+
+    [NotCopied]
+    private readonly EventHolder<Action<int, int, int>> _onHealed = new();
+
+    [NotCopied]
+    private readonly EventHolder<Action> _onDead = new();
+
     /// <summary>Every accepted hit: amount asked, current, maximum, type, damager, pop-ups to split into.</summary>
-    public event Action<int, int, int, DamageType, int, int>? OnDamaged;
+    public event Action<int, int, int, DamageType, int, int>? OnDamaged
+    {
+        add => _onDamaged.Add(value);
+        remove => _onDamaged.Remove(value);
+    }
 
     /// <summary>Every accepted heal and every change of the maximum: amount, current, maximum.</summary>
-    public event Action<int, int, int>? OnHealed;
+    public event Action<int, int, int>? OnHealed
+    {
+        add => _onHealed.Add(value);
+        remove => _onHealed.Remove(value);
+    }
 
-    public event Action? OnDead;
+    public event Action? OnDead
+    {
+        add => _onDead.Add(value);
+        remove => _onDead.Remove(value);
+    }
 
     /// <summary>Set by the template's factory: seconds that an accepted ranged or melee hit shuts out the next.</summary>
     public void Configure(float damageCooldown) => _damageCooldown = damageCooldown;
@@ -78,7 +100,7 @@ public sealed class UnitHealth : EnablerComponent
         }
 
         _currentHealth = Math.Min(_maxHealth, _currentHealth + amount);
-        OnHealed?.Invoke(amount, _currentHealth, _maxHealth);
+        RaiseHealed(amount);
     }
 
     /// <summary>
@@ -96,7 +118,7 @@ public sealed class UnitHealth : EnablerComponent
         }
 
         _currentHealth = Math.Min(newMaxHp, Math.Max(_currentHealth + difference, Math.Max(1, _minimumHealth)));
-        OnHealed?.Invoke(difference, _currentHealth, newMaxHp);
+        RaiseHealed(difference);
     }
 
     public void MakeInvincible() => _isInvincible = true;
@@ -134,11 +156,26 @@ public sealed class UnitHealth : EnablerComponent
     private void ApplyDamage(int amount, DamageType damageType, int damagerIndex, int amountOfParticles)
     {
         _currentHealth = Math.Max(_minimumHealth, _currentHealth - amount);
-        OnDamaged?.Invoke(amount, _currentHealth, _maxHealth, damageType, damagerIndex, amountOfParticles);
+        foreach (var handler in _onDamaged.Raise())
+        {
+            handler(amount, _currentHealth, _maxHealth, damageType, damagerIndex, amountOfParticles);
+        }
+
         // A handler may have healed or floored the unit meanwhile: read the health again.
         if (_currentHealth <= 0)
         {
-            OnDead?.Invoke();
+            foreach (var handler in _onDead.Raise())
+            {
+                handler();
+            }
+        }
+    }
+
+    private void RaiseHealed(int amount)
+    {
+        foreach (var handler in _onHealed.Raise())
+        {
+            handler(amount, _currentHealth, _maxHealth);
         }
     }
 }
