@@ -24,6 +24,7 @@ public static class MatchContent
     public const string EnemiesFile = "enemies/kinds.json";
     public const string AttacksFile = "match/attacks.json";
     public const string DropsFile = "match/drops.json";
+    public const string TutorialFile = "match/tutorial.json";
 
     public static MatchWorldData World => Records.World ??= Load<MatchWorldData>(WorldFile, static (r, f) => r.Validate(f));
 
@@ -50,6 +51,8 @@ public static class MatchContent
 
     public static DropsData Drops => Records.Drops ??= Load<DropsData>(DropsFile, static (r, f) => r.Validate(f));
 
+    public static TutorialData Tutorial => Records.Tutorial ??= Load<TutorialData>(TutorialFile, static (r, f) => r.Validate(f, World, Enemies, Skills, Players));
+
     public static void LoadAll()
     {
         _ = World;
@@ -65,7 +68,10 @@ public static class MatchContent
         _ = Timeline;
         _ = Interface;
         _ = Environment;
+        _ = Tutorial;
         Timeline.CheckAgainst(TimelineFile, Interface.BossWarning.Duration, InterfaceFile, Environment.TransitionsDuration, EnvironmentFile);
+        Tutorial.CheckAgainst(TutorialFile, World, Timeline, Enemies, Drops, GameContent.PlayerLevels, GameContent.Talents, GameContent.EquipmentSlots, GameContent.Leagues,
+            GameContent.Energy, GameContent.Menu, GameContent.EquipmentCatalogue);
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
         CheckTutorialRewardPiece(GameContent.EquipmentCatalogue);
     }
@@ -112,7 +118,8 @@ public static class MatchContent
         EnemyContentData? enemies = null,
         EnvironmentData? environment = null,
         AttacksData? attacks = null,
-        DropsData? drops = null)
+        DropsData? drops = null,
+        TutorialData? tutorial = null)
     {
         var records = Records;
         records.World = world ?? records.World;
@@ -126,6 +133,7 @@ public static class MatchContent
         records.Environment = environment ?? records.Environment;
         records.Attacks = attacks ?? records.Attacks;
         records.Drops = drops ?? records.Drops;
+        records.Tutorial = tutorial ?? records.Tutorial;
     }
 
     /// <summary>Reads and checks a record file as the loaders do; tests use it on fixtures.</summary>
@@ -166,5 +174,7 @@ public static class MatchContent
         public AttacksData? Attacks { get; set; }
 
         public DropsData? Drops { get; set; }
+
+        public TutorialData? Tutorial { get; set; }
     }
 }
