@@ -68,6 +68,25 @@ public static class MatchContent
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
     }
 
+    /// <summary>Starts reading every record file on worker threads; <see cref="LoadAll"/> takes them and checks them.</summary>
+    public static void ReadAhead(string contentFolder)
+    {
+        // The records of the most kinds first: they take longest.
+        Content.ReadAhead<EnemyContentData>(contentFolder, EnemiesFile);
+        Content.ReadAhead<InterfaceData>(contentFolder, InterfaceFile);
+        Content.ReadAhead<EnvironmentData>(contentFolder, EnvironmentFile);
+        Content.ReadAhead<MatchTimelineData>(contentFolder, TimelineFile);
+        Content.ReadAhead<AttacksData>(contentFolder, AttacksFile);
+        Content.ReadAhead<DropsData>(contentFolder, DropsFile);
+        Content.ReadAhead<MatchWorldData>(contentFolder, WorldFile);
+        Content.ReadAhead<PlayersData>(contentFolder, PlayersFile);
+        Content.ReadAhead<WeaponsData>(contentFolder, WeaponsFile);
+        Content.ReadAhead<CameraData>(contentFolder, CameraFile);
+        Content.ReadAhead<SkillsData>(contentFolder, SkillsFile);
+        Content.ReadAhead<UnitTemplatesData>(contentFolder, UnitsFile);
+        Content.ReadAhead<ControlsData>(contentFolder, ControlsFile);
+    }
+
     /// <summary>
     /// Attack speed is a time factor that bonuses shorten: the Agile talent's top level and six slots each
     /// wearing the largest attack-speed trait must stay below 100 %, or attacks would come every frame.
