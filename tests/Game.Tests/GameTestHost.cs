@@ -52,15 +52,29 @@ public static class GameTestHost
 
     /// <summary>
     /// Goes to the match scene the way the game does: through a start-up scene that leaves the data and audio
-    /// managers; then, unless asked not to, plays the opening until the match runs.
+    /// managers (with the tutorial over unless a step is stored); then, unless asked not to, plays the
+    /// opening until the match runs.
     /// </summary>
     public static void StartMatch(HeadlessHost host, bool running = true)
     {
+        PlayWithoutTutorial();
         host.Start((int)SceneEnum.SplashScreen);
         host.Runtime.LoadSceneNow((int)SceneEnum.Game);
         if (running && !host.RunUntil(() => Game.Flow.GameManager.Instance?.State == Game.Flow.MatchState.Running, 600))
         {
             throw new InvalidOperationException("The match did not start within 10 s of its scene.");
+        }
+    }
+
+    /// <summary>
+    /// Unless a test has stored a tutorial step, the tutorial is over: a match is then a league match
+    /// under the normal controller, not the controls lesson of a new player.
+    /// </summary>
+    public static void PlayWithoutTutorial()
+    {
+        if (!SettingsStore.HasKey(Application.Data.Progress.GameDataManager.FtueStep))
+        {
+            SettingsStore.SetInt(Application.Data.Progress.GameDataManager.FtueStep, Game.Ftue.FtueManager.TutorialSkippedStep);
         }
     }
 

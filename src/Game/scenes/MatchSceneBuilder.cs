@@ -54,19 +54,50 @@ public static class MatchSceneBuilder
 
         BuildEnvironment(sun);
         BuildEnemies();
+        BuildTutorialWaves(world);
         BuildTutorial(hub);
         BuildControllers(templates.Planet);
     }
 
-    /// <summary>
-    /// The choice point and the normal controller, inactive until chosen. The tutorial's controllers take
-    /// the other three slots once they exist; an empty slot plays a normal match.
-    /// </summary>
+    /// <summary>The choice point and the four controllers, each inactive until chosen: the normal one and the tutorial's three.</summary>
     private static void BuildControllers(GameObject planetPrefab)
     {
+        var tutorial = MatchContent.Tutorial;
         var gameManager = InactiveObject("GameManager").AddComponent<GameManager>();
         gameManager.Configure(planetPrefab);
-        new GameObject("GameStartManager").AddComponent<GameStartManager>().Configure(gameManager);
+        var controls = InactiveObject("ControlsTutorialGameManager").AddComponent<ControlsTutorialGameManager>();
+        controls.Configure(planetPrefab);
+        controls.ConfigureLesson(Skills(tutorial.ControlsLesson.PreselectedSkills), tutorial.ControlsLesson.Rivals);
+        var match = InactiveObject("MatchTutorialGameManager").AddComponent<MatchTutorialGameManager>();
+        match.Configure(planetPrefab);
+        match.ConfigureLesson(tutorial.MatchLesson.Rivals);
+        var greatSword = InactiveObject("GreatSwordTutorialGameManager").AddComponent<GreatSwordTutorialGameManager>();
+        greatSword.Configure(planetPrefab);
+        greatSword.ConfigureLesson(Skills(tutorial.ThirdRealMatch.PreselectedSkills));
+        new GameObject("GameStartManager").AddComponent<GameStartManager>().Configure(gameManager, controls, match, greatSword);
+
+        static PlayerSkillData[] Skills(PlayerSkillType[] types)
+            => [.. types.Select(type => Array.Find(MatchContent.Skills.Skills, skill => skill.PlayerSkillType == type)!)];
+    }
+
+    /// <summary>The controls lesson's spawn points, on the surface with their up away from the centre, and its spawner.</summary>
+    private static void BuildTutorialWaves(MatchWorldData world)
+    {
+        var tutorial = MatchContent.Tutorial;
+        var enemies = EnemyTemplates.Current;
+        var waves = new GameObject("ControlsTutorialWaves");
+        var points = tutorial.SurfaceWavePoints;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var spawn = tutorial.ControlsLesson.SpawnPoints[i];
+            var config = enemies.Config(spawn.Kind);
+            var marker = new GameObject($"EnemySpawnPoint {i}").AddComponent<EnemySpawnPoint>();
+            marker.Transform.SetParent(waves.Transform, false);
+            marker.Transform.SetPositionAndRotation(points[i], QuaternionMath.FromToRotation(Vector3.UnitY, Vector3.Normalize(points[i] - world.Center)));
+            marker.Configure(spawn.Wave, config.EnemyPrefab, config.EnemyRagdollPrefab);
+        }
+
+        waves.AddComponent<ControlsTutorialEnemySpawner>();
     }
 
     /// <summary>An object that stays hidden (and asleep) until something shows it.</summary>
@@ -253,7 +284,7 @@ public static class MatchSceneBuilder
 
         pooled.AddRange(PlayerTemplates.Current.PooledTemplates());
         // The enemies' first: building them names every effect the fight's list then holds.
-        pooled.AddRange(EnemyTemplates.Current.PooledTemplates(MatchContent.Timeline.RosterKinds()));
+        pooled.AddRange(EnemyTemplates.Current.PooledTemplates(MatchContent.Timeline.RosterKinds().Concat(MatchContent.Tutorial.WaveKinds()).Distinct(StringComparer.Ordinal)));
         pooled.AddRange(CombatTemplates.Current.PooledTemplates());
         var pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
         pool.Configure(pooled);

@@ -118,6 +118,7 @@ public static partial class MenuSceneBuilder
         ftue.BattleButton = bar.Race;
         ftue.EquipmentButton = bar.Equipment;
         ftue.UpgradeTalentsButton = talentsScreen.UpgradeTalentButton;
+        ftue.TalentsScreen = talentsScreen;
         ftue.LeagueUpCloseButton = leagueUp.CloseButton;
         ftue.LeagueUpBackgroundButton = leagueUp.ClickableBackground;
         ftue.SetEquipmentScreen(equipment);

@@ -42,11 +42,19 @@ internal static class PlanetTemplateFactory
             rocks[i] = LowPolyMeshes.Rock(world.Seed * 31 + i);
         }
 
-        foreach (var feature in world.Layout.Obstacles)
+        var removedByTutorial = MatchContent.Tutorial.RemovedObstacles;
+        var obstacleFeatures = world.Layout.Obstacles;
+        for (var index = 0; index < obstacleFeatures.Count; index++)
         {
+            var feature = obstacleFeatures[index];
             var spot = Spot(feature.Kind.ToString(), obstacles, feature, radius);
             spot.GameObject.Layer = obstacleLayer;
             spot.GameObject.AddComponent<Obstacle>();
+            if (removedByTutorial.Contains(index))
+            {
+                spot.GameObject.AddComponent<TutorialObstacleRemover>();
+            }
+
             if (feature.Kind == PlanetFeatureKind.Rock)
             {
                 BuildRock(spot, feature, rocks[feature.Variant % rocks.Length], palette);

@@ -1,13 +1,16 @@
 using System.Collections;
 using Application.Widgets;
+using Game.EnemyUnit;
+using Game.Flow;
+using Game.PlayerUnit;
+using UI.Match;
 
 namespace Game.Ftue;
 
 /// <summary>
 /// The match lesson, steps 100 to 114: the ranking shown through a hole, the start animation, play
-/// until the first level-up, a boss brought in, its power, the last enemies, the results. The actions
-/// that drive the match (its players, clock, enemies and interface) are wired with the match; until
-/// then each of them ends the tutorial naming what it needs.
+/// until the hero's second level, a boss brought in, its power, the last enemies, the results. A part of
+/// the match that a step needs and does not find ends the tutorial naming it.
 /// </summary>
 public sealed partial class FtueManager
 {
@@ -18,7 +21,17 @@ public sealed partial class FtueManager
     public const string MatchTutorialFinishThemText = "Finish them all!";
     public const string MatchTutorialYouDidItText = "You did it! Look at that score!";
 
+    /// <summary>Step 103 ends at this level of the hero (counted from 0).</summary>
+    public const int MatchLessonLevel = 2;
+
+    /// <summary>The hero and the first rival cannot fall from step 103 on.</summary>
+    private const int MatchLessonImmortals = 2;
+
     private GameObject? _rankingTarget;
+
+    private readonly Action<OnLevelUpEventArgs> _levelUp;
+    private readonly Action _bossDead;
+    private readonly Action _allEnemiesDead;
 
     /// <summary>The in-match ranking rows that the middle mask's hole shows in steps 100 and 112.</summary>
     public GameObject? RankingTarget
@@ -28,16 +41,110 @@ public sealed partial class FtueManager
     }
 
     /// <summary>Step 103: the start animation plays and the match starts; the step ends at the hero's second level.</summary>
-    private IEnumerator StartGameChoreography() => LessonPartMissing("the match's players and start animation");
+    private IEnumerator StartGameChoreography()
+    {
+        yield return new WaitForSeconds(ShortStepTime);
+        DisableAllVisuals();
+        if (PlayerManager.Instance is not { } players || players.GetHumanPlayer() is not { } hero || UIManager.Instance is not { } hub)
+        {
+            EndTutorialForMissing("the match's players or interface");
+            yield break;
+        }
 
-    /// <summary>Step 106: stage 2, the boss warning and the lesson's boss; the step ends when the boss dies.</summary>
-    private IEnumerator BossAppearChoreography() => LessonPartMissing("the match clock, the boss warning and the enemy manager");
+        // The hero and the first rival stay in the lesson to its end.
+        var list = players.GetPlayersList();
+        for (var i = 0; i < Math.Min(MatchLessonImmortals, list.Count); i++)
+        {
+            list[i].MakePlayerNonKillable();
+        }
 
-    /// <summary>Step 107: the hero keeps the boss power for the rest of the match.</summary>
-    private IEnumerator BossPowerChoreography() => LessonPartMissing("the hero and the boss power");
+        hub.ShowStartGameAnimation();
+        Follow(_levelUp, () => hero.OnLevelUp += _levelUp, () => hero.OnLevelUp -= _levelUp);
+    }
 
-    /// <summary>Step 111: spawning stops, the last enemies come; the step ends when every enemy is dead.</summary>
-    private IEnumerator KillAllEnemiesChoreography() => LessonPartMissing("the enemy manager");
+    private void HumanPlayer_OnLevelUp(OnLevelUpEventArgs args)
+    {
+        if (args.CurrentLevel < MatchLessonLevel)
+        {
+            return;
+        }
+
+        Unfollow(_levelUp);
+        StopGameplay();
+        AdvanceStep();
+    }
+
+    /// <summary>
+    /// Step 106: stage 2, the boss warning, and after it the lesson's boss at its own point; the step ends
+    /// when the boss dies.
+    /// </summary>
+    private IEnumerator BossAppearChoreography()
+    {
+        yield return new WaitForSeconds(ShortStepTime);
+        DisableAllVisuals();
+        if (MatchManager.Instance is not { } match || UIManager.Instance is not { } hub || EnemyManager.Instance is not { } enemies)
+        {
+            EndTutorialForMissing("the match clock, its interface or its enemies");
+            yield break;
+        }
+
+        match.ForceStage2();
+        ResumeGameplay();
+        hub.ShowBossWarningOverlay();
+        yield return new WaitForSeconds(hub.BossWarningOverlayDuration());
+        enemies.SpawnBoss(true);
+        Follow(_bossDead, () => enemies.OnBossDead += _bossDead, () => enemies.OnBossDead -= _bossDead);
+        hub.EnableBossIndicator();
+    }
+
+    private void EnemyManager_OnBossDead()
+    {
+        Unfollow(_bossDead);
+        AdvanceStep();
+    }
+
+    /// <summary>
+    /// Step 107: the hero has the boss power for the rest of the match, whoever killed the boss (a kill of
+    /// the hero's own has started it already, as one that runs out; it is made endless here); the step ends
+    /// after the power's opening.
+    /// </summary>
+    private IEnumerator BossPowerChoreography()
+    {
+        if (HumanPlayer() is not { } hero || MatchManager.Instance is not { } match)
+        {
+            EndTutorialForMissing("the hero or the match clock");
+            yield break;
+        }
+
+        hero.ActivateBossPower(true);
+        hero.KeepBossPowerForever();
+        yield return new WaitForSeconds(match.GetBossPowerInvulnerabilityDuration());
+        AdvanceStep();
+    }
+
+    /// <summary>Step 111: spawning stops and one last batch comes; the step ends when every enemy is dead.</summary>
+    private IEnumerator KillAllEnemiesChoreography()
+    {
+        yield return new WaitForSeconds(ShortStepTime);
+        DisableAllVisuals();
+        if (UIManager.Instance is not { } hub || EnemyManager.Instance is not { } enemies)
+        {
+            EndTutorialForMissing("the match's interface or its enemies");
+            yield break;
+        }
+
+        hub.DisableBossIndicator();
+        ResumeGameplay();
+        enemies.StopSpawning();
+        enemies.ForceSpawn();
+        Follow(_allEnemiesDead, () => enemies.OnAllEnemiesDead += _allEnemiesDead, () => enemies.OnAllEnemiesDead -= _allEnemiesDead);
+    }
+
+    private void EnemyManager_OnAllEnemiesDead()
+    {
+        Unfollow(_allEnemiesDead);
+        AdvanceStep();
+    }
 
     /// <summary>
     /// Steps 100 and 112, beside the dialog started just before: the backdrop goes and the middle mask
@@ -99,5 +206,5 @@ public sealed partial class FtueManager
     }
 
     /// <summary>The in-match interface opens the results of the match lesson: the hero alive, the tutorial's results.</summary>
-    partial void ShowMatchResultsScreen();
+    private static void ShowMatchResultsScreen() => UIManager.Instance?.ShowMatchResultsScreen(false, true);
 }

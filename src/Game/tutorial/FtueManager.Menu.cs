@@ -5,6 +5,7 @@ using Application.Data.Equipment;
 using Application.Data.Leagues;
 using Application.Data.Talents;
 using Application.Widgets;
+using UI.MainMenu;
 using UI.MainMenu.Equipment;
 
 namespace Game.Ftue;
@@ -13,8 +14,7 @@ namespace Game.Ftue;
 /// The menu lessons, steps 200 to 600 around the first four real matches: the Play lesson before
 /// each of them, then talents, the league-up, equipment and merging. Each lesson first puts the
 /// player's data into a fixed state, so that a repeated lesson ends the same way. The menu scene
-/// hands in the controls the lessons point at; the step that needs the talents screen itself is wired
-/// with that screen, and until then ends the tutorial naming it.
+/// hands in the screens and controls the lessons point at.
 /// </summary>
 public sealed partial class FtueManager
 {
@@ -49,6 +49,7 @@ public sealed partial class FtueManager
     private InteractableButton? _equipmentMergeButton;
     private InteractableButton? _equipmentConfirmMergeButton;
     private InteractableButton? _equipmentMergeBackButton;
+    private TalentsScreen? _talentsScreen;
     private EquipmentScreen? _equipmentScreen;
     private EquipmentPieceDetail? _equipmentDetailPopup;
     private EquipmentMergeScreen? _equipmentMergeScreen;
@@ -68,6 +69,9 @@ public sealed partial class FtueManager
     public InteractableButton? TalentsButton { get => _talentsButton; set => _talentsButton = value; }
 
     public InteractableButton? UpgradeTalentsButton { get => _upgradeTalentsButton; set => _upgradeTalentsButton = value; }
+
+    /// <summary>The talents screen, whose paid upgrade, roulette and result step 204 follows.</summary>
+    public TalentsScreen? TalentsScreen { get => _talentsScreen; set => _talentsScreen = value; }
 
     /// <summary>The navigation bar's tab of the main screen, with Play.</summary>
     public InteractableButton? BattleButton { get => _battleButton; set => _battleButton = value; }
@@ -124,8 +128,32 @@ public sealed partial class FtueManager
     private IEnumerator MenuNavigationBarTalentsChoreography()
         => ClickLessonChoreography(SquareMask, DownPointer, () => _talentsButton, nameof(_talentsButton), Vector2.Zero, false, AdvanceStep);
 
-    /// <summary>Step 204: the paid upgrade on the talents screen, followed through its roulette to the result's closing.</summary>
-    private IEnumerator MenuUpgradeTalentChoreography() => LessonPartMissing("the talents screen and its upgrade events");
+    /// <summary>
+    /// Step 204: no talents and exactly the first upgrade's price, then the hole and the hand on the paid
+    /// upgrade. The lesson follows the talents screen, not the button: the paid start hides the mask (gone a
+    /// moment later, so the roulette is seen whole), the roulette's end clears the overlay, and the step
+    /// ends when the result popup closes.
+    /// </summary>
+    private IEnumerator MenuUpgradeTalentChoreography()
+    {
+        if (_talentsScreen == null || _talentsData == null)
+        {
+            return LessonPartMissing(_talentsScreen == null ? nameof(_talentsScreen) : nameof(_talentsData));
+        }
+
+        var screen = _talentsScreen;
+        TalentsDataManager.Instance.Clear();
+        CurrencyDataManager.Instance.GainGold(_talentsData.GoldCostPerUpgrade[0]);
+        ShowResetData();
+        ListenOnce(handler => screen.OnTalentUpgradeStarted += handler, handler => screen.OnTalentUpgradeStarted -= handler, () =>
+        {
+            HideMaskAndPointer(BigMask, DownPointer);
+            StartCoroutine(WaitAndDisablePointerMask(_pointerMaskBig));
+        });
+        ListenOnce(handler => screen.OnTalentUpgradeAnimationEnded += handler, handler => screen.OnTalentUpgradeAnimationEnded -= handler, DisableAllVisuals);
+        ListenOnce(handler => screen.OnTalentUpgradeEnded += handler, handler => screen.OnTalentUpgradeEnded -= handler, AdvanceStep);
+        return PointerLessonChoreography(BigMask, DownPointer, () => _upgradeTalentsButton, nameof(_upgradeTalentsButton), Vector2.Zero, false, static _ => { });
+    }
 
     /// <summary>Steps 207, 410 and 513: the race tab, whose click stores the given step and shows it (the Play lesson).</summary>
     private IEnumerator MenuNavigationBarBattleChoreography(int stepToComplete)
@@ -260,7 +288,26 @@ public sealed partial class FtueManager
     private float GetGridScaleFactor() => _equipmentScreen?.GetGridScaleFactor() ?? 1f;
 
     /// <summary>The menu's reward presentation counts the given trophies as won by the last match.</summary>
-    partial void ForceTrophiesWonAmount(int amount);
+    private static void ForceTrophiesWonAmount(int amount)
+    {
+        if (RewardUIParticleManager.HasInstance)
+        {
+            RewardUIParticleManager.Instance.ForceTrophiesWonAmount(amount);
+        }
+    }
+
+    /// <summary>
+    /// After a lesson's reset every counter and screen on show reads the data again: clearing the
+    /// currencies and the talents raises no change of its own.
+    /// </summary>
+    private void ShowResetData()
+    {
+        CurrencyDataManager.Instance.AnnounceTotals();
+        if (_talentsScreen is { IsAlive: true } screen && screen.GameObject.ActiveInHierarchy)
+        {
+            screen.Refresh();
+        }
+    }
 
     /// <summary>A pointer lesson that ends when its control is clicked: the mask and hand hide, then the lesson's ending runs.</summary>
     private IEnumerator ClickLessonChoreography(OverlayPart mask, OverlayPart pointer, Func<InteractableButton?> findTarget, string targetName,
@@ -272,10 +319,11 @@ public sealed partial class FtueManager
         }));
 
     /// <summary>Step 201: no currencies, no talents.</summary>
-    private static bool ResetTalentsLessonData()
+    private bool ResetTalentsLessonData()
     {
         CurrencyDataManager.Instance.Clear();
         TalentsDataManager.Instance.Clear();
+        ShowResetData();
         return true;
     }
 
@@ -293,6 +341,7 @@ public sealed partial class FtueManager
         CurrencyDataManager.Instance.Clear();
         CurrencyDataManager.Instance.UpdateTrophies(trophies);
         ForceTrophiesWonAmount(trophies);
+        ShowResetData();
         return true;
     }
 
@@ -326,6 +375,7 @@ public sealed partial class FtueManager
         equipment.AddPieceToInventory(piece);
         currencies.GainMaterials(_equipmentPieceData.EquipmentPieceType, slotData.MaterialUpgradeCostPerLevel[0]);
         currencies.GainGold(slotData.GoldUpgradeCostPerLevel[0]);
+        ShowResetData();
         return true;
     }
 

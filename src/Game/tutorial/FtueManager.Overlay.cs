@@ -28,9 +28,13 @@ public sealed partial class FtueManager
     private Animator? _tutorialStopToMoveAnimator;
     private Image? _tutorialStopToMoveRedCross;
 
+    /// <summary>The overlay of this scene's tutorial; null in a scene that never shows the tutorial.</summary>
+    public FtueOverlay? Overlay { get; private set; }
+
     /// <summary>The overlay this scene's tutorial speaks through; a scene that never shows the tutorial has none.</summary>
     public void SetOverlay(FtueOverlay overlay)
     {
+        Overlay = overlay;
         _canvas = overlay.Canvas;
         _background = overlay.Background;
         _backgroundAnimator = overlay.BackgroundAnimator;

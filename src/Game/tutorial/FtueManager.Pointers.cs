@@ -31,6 +31,7 @@ public sealed partial class FtueManager
     private readonly Dictionary<RectTransform, Vector2> _authoredHoleSizes = new();
     private readonly List<(InteractableButton Button, Action<InteractableButton> Handler)> _buttonListeners = new();
     private readonly List<Action> _eventListeners = new();
+    private readonly List<(Delegate Handler, Action Detach)> _followers = new();
 
     private OverlayPart BigMask => new(_pointerMaskBig, _pointerMaskBigAnimator);
 
@@ -218,8 +219,39 @@ public sealed partial class FtueManager
         _eventListeners.Add(stop);
     }
 
+    /// <summary>
+    /// A handler kept on a match event (a drag, a gain) until it takes itself off with <see cref="Unfollow"/>;
+    /// remembered, so that ending early takes it off too.
+    /// </summary>
+    private void Follow(Delegate handler, Action attach, Action detach)
+    {
+        Unfollow(handler);
+        attach();
+        _followers.Add((handler, detach));
+    }
+
+    private void Unfollow(Delegate handler)
+    {
+        for (var i = _followers.Count - 1; i >= 0; i--)
+        {
+            if (_followers[i].Handler == handler)
+            {
+                var detach = _followers[i].Detach;
+                _followers.RemoveAt(i);
+                detach();
+            }
+        }
+    }
+
     private void StopAllListening()
     {
+        for (var i = _followers.Count - 1; i >= 0; i--)
+        {
+            _followers[i].Detach();
+        }
+
+        _followers.Clear();
+        StopFollowingWaves();
         foreach (var (button, handler) in _buttonListeners)
         {
             button.OnClicked -= handler;

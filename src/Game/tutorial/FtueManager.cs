@@ -45,6 +45,18 @@ public sealed partial class FtueManager : Behaviour
     private int _stepToComplete;
     private float _lastStepStartTime;
 
+    /// <summary>The handlers the lessons attach to match events, made once.</summary>
+    public FtueManager()
+    {
+        _dragVector = InputManager_OnDragVector;
+        _wave1EnemyDead = Wave1Enemy_OnDead;
+        _wave2EnemyDead = Wave2Enemy_OnDead;
+        _xpGained = Player_OnXpGained;
+        _levelUp = HumanPlayer_OnLevelUp;
+        _bossDead = EnemyManager_OnBossDead;
+        _allEnemiesDead = EnemyManager_OnAllEnemiesDead;
+    }
+
     public static FtueManager? Instance { get; private set; }
 
     /// <summary>The step being shown.</summary>

@@ -68,11 +68,12 @@ public static class FtueOverlayBuilder
         var tapToContinue = TapHint(root);
         var pointerDown = Pointer("Pointer Down", root, pointsDown: true);
         var pointerUp = Pointer("Pointer Up", root, pointsDown: false);
+        // The blocker keeps taps off the game, never off a dialog waiting for its tap (the level-up dialog shows over it).
+        var tapBlocker = FullScreen("Tap Blocker", root).GameObject;
+        tapBlocker.SetActive(false);
         var clickableArea = FullScreen("Clickable Area", root).GameObject.AddComponent<InteractableButton>();
         clickableArea.AnimateClick = false;
         clickableArea.GameObject.SetActive(false);
-        var tapBlocker = FullScreen("Tap Blocker", root).GameObject;
-        tapBlocker.SetActive(false);
 
         canvas.GameObject.SetActive(false);
         return new FtueOverlay

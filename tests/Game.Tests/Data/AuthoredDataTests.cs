@@ -52,13 +52,13 @@ public sealed class AuthoredDataTests : IDisposable
     [Fact]
     public void Early_prices_are_within_reach_of_the_first_rewards()
     {
-        var firstLeague = GameContent.Leagues[0];
         var slots = GameContent.EquipmentSlots;
-        const int FirstRealMatchGold = 500;
 
-        Assert.True(GameContent.Talents.GoldCostPerUpgrade[0] <= FirstRealMatchGold);
-        Assert.True(slots.GoldUpgradeCostPerLevel[0] + GameContent.Talents.GoldCostPerUpgrade[0] <= FirstRealMatchGold + firstLeague.GoldRewardByRank[1]);
-        Assert.Equal(1, slots.MaterialUpgradeCostPerLevel[0]);
-        Assert.All(GameContent.Leagues, league => Assert.InRange((league.MaxTrophiesExclusive - league.MinTrophiesInclusive) / league.TrophiesRewardByRank[0], 3, 6));
+        // The first two real matches pay exactly the first talent, then the first slot level and league 0.
+        Assert.Equal(Game.Flow.RewardManager.TutorialMatchGold, GameContent.Talents.GoldCostPerUpgrade[0]);
+        Assert.Equal(Game.Flow.RewardManager.TutorialMatchGold, slots.GoldUpgradeCostPerLevel[0]);
+        Assert.Equal(Game.Flow.RewardManager.SecondRealMatchWeaponMaterials, slots.MaterialUpgradeCostPerLevel[0]);
+        Assert.Equal(Game.Flow.RewardManager.SecondRealMatchTrophies, GameContent.Leagues[0].MaxTrophiesExclusive);
+        Assert.All(GameContent.Leagues.Skip(1), league => Assert.InRange((league.MaxTrophiesExclusive - league.MinTrophiesInclusive) / league.TrophiesRewardByRank[0], 3, 6));
     }
 }

@@ -88,7 +88,7 @@ public sealed class LeagueLadderTests : IDisposable
     public void A_drag_takes_over_from_a_running_recentring()
     {
         _stage = new MenuStage();
-        SettingsStore.SetInt(CurrencyDataManager.Trophies, 40);
+        SettingsStore.SetInt(CurrencyDataManager.Trophies, 20);
         _stage.EnterMenu();
         var ladder = _stage.Menu.Parts.LeagueScreen;
         _stage.Tap(_stage.Menu.Parts.LeagueScreenButton);

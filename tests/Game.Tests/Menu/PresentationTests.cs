@@ -45,13 +45,13 @@ public sealed class PresentationTests : IDisposable
     // Stored trophies already include the change, as the match stored them before it queued the change.
     [InlineData(130, 30, false, true)]
     [InlineData(130, 30, true, false)]
-    [InlineData(60, 12, false, false)]
+    [InlineData(20, 12, false, false)]
     [InlineData(110, 12, true, false)]
     [InlineData(240, 60, false, true)]
     [InlineData(110, -7, false, false)]
     // The game closed between the match and the menu: nothing is queued, the reward is still due.
     [InlineData(120, 0, false, true)]
-    [InlineData(60, 0, false, false)]
+    [InlineData(20, 0, false, false)]
     public void The_league_up_panel_opens_for_a_player_whose_league_below_has_not_paid_its_reward(int trophies, int change, bool league0Received, bool opens)
     {
         var stage = Enter(Stage(trophies, league0Received), () => QueueTrophies(change));

@@ -47,7 +47,7 @@ public sealed class TalentsScreenTests : IDisposable
         _stage.Tap(bar.TalentsButton);
         _stage.Host.RunFor(0.3);
         var screen = MenuStage.Find<TalentsScreen>();
-        Assert.Equal("x300", screen.UpgradeCostText.Value);
+        Assert.Equal($"x{Application.Data.GameContent.Talents.GoldCostPerUpgrade[0]}", screen.UpgradeCostText.Value);
         Assert.Equal("Locked", screen.TalentLevelTexts[5].Value);
 
         var events = new List<string>();
@@ -58,12 +58,13 @@ public sealed class TalentsScreenTests : IDisposable
 
         // Paid, counted, given and reported at the tap: a quit during the roulette loses nothing.
         var talents = TalentsDataManager.Instance;
-        Assert.Equal(900, CurrencyDataManager.Instance.CurrentGold());
+        var costs = Application.Data.GameContent.Talents.GoldCostPerUpgrade;
+        Assert.Equal(1200 - costs[0], CurrencyDataManager.Instance.CurrentGold());
         Assert.Equal(1, talents.GetNumberOfTalentUpgrades());
         Assert.Equal(1, talents.GetTalentLevel(TalentType.Veteran));
         Assert.Equal(5, talents.GetLastTalentGiven());
         Assert.Equal("Upgraded 1 times", screen.NumberOfUpgradesText.Value);
-        Assert.Equal("x450", screen.UpgradeCostText.Value);
+        Assert.Equal($"x{costs[1]}", screen.UpgradeCostText.Value);
         var upgrade = Assert.Single(_stage.Analytics.Events, e => e.Name == "game_transaction_item" && Equals(e.Properties["item_id"], "Veteran"));
         Assert.Equal("0", upgrade.Properties["item_category"]);
         Assert.Equal(["started"], events);
@@ -99,7 +100,7 @@ public sealed class TalentsScreenTests : IDisposable
         _stage.Tap(screen.UpgradeTalentButton);
         Assert.Equal(100, CurrencyDataManager.Instance.CurrentGold());
 
-        CurrencyDataManager.Instance.GainGold(200);
+        CurrencyDataManager.Instance.GainGold(Application.Data.GameContent.Talents.GoldCostPerUpgrade[0] - 100);
         Assert.Equal(Color.White, screen.UpgradeCostText.Color);
         Assert.True(screen.UpgradeTalentButton.IsEnabled);
         Assert.True(badge.ActiveSelf);

@@ -40,6 +40,7 @@ public sealed class MatchAutoplay : Behaviour
 
     private AutoplayOptions _options = new();
     private HeroScript _hero = new(HeroMode.Scripted, 0);
+    private readonly TutorialAutoplay _tutorial = new();
     private CountingAnalyticsClient? _analytics;
     private ErrorCountingSink? _errors;
     private Action<string> _report = static _ => { };
@@ -158,6 +159,13 @@ public sealed class MatchAutoplay : Behaviour
         if (scene != (int)SceneEnum.Game)
         {
             _before = Snapshot();
+        }
+
+        // A tutorial on show asks for its own taps (and plays its own matches); the rest waits meanwhile.
+        if (_tutorial.Play(scene, this))
+        {
+            _menuRestSince = -1;
+            return;
         }
 
         switch (scene)
@@ -307,6 +315,12 @@ public sealed class MatchAutoplay : Behaviour
             return;
         }
 
+        Push(direction);
+    }
+
+    /// <summary>The stick held at a point of the lower screen and pushed one way (screen directions, y up).</summary>
+    internal void Push(Vector2 direction)
+    {
         var reach = Screen.Width * 0.12f;
         if (!_stickDown)
         {
@@ -319,7 +333,7 @@ public sealed class MatchAutoplay : Behaviour
         Input.Queue(new FingerEvent(StickFinger, FingerPhase.Move, _stickBase + (direction * reach)));
     }
 
-    private void ReleaseStick()
+    internal void ReleaseStick()
     {
         if (_stickDown)
         {
@@ -328,7 +342,7 @@ public sealed class MatchAutoplay : Behaviour
         }
     }
 
-    private void TapWhenDue(Component control)
+    internal void TapWhenDue(Component control)
     {
         if (control.Transform is RectTransform rect)
         {
@@ -337,7 +351,7 @@ public sealed class MatchAutoplay : Behaviour
     }
 
     /// <summary>A press now and its release next frame, at most once a tap interval.</summary>
-    private void TapWhenDue(Vector2 position)
+    internal void TapWhenDue(Vector2 position)
     {
         var now = Time.GameTimeAsDouble;
         if (now < _nextTap)

@@ -14,6 +14,9 @@ namespace Game.Flow;
 /// </summary>
 public sealed class MatchManager : Behaviour
 {
+    // A second the count never reaches, nor its warning's second.
+    private const int NoArrival = int.MinValue / 2;
+
     private int _totalGameTimeStamp;
     private int _miniBossArrivalTime;
     private int _bossArrivalTime;
@@ -145,6 +148,26 @@ public sealed class MatchManager : Behaviour
     /// so no warning or arrival comes twice.
     /// </summary>
     public void ForceStage2() => _secondsPassed = Math.Max(_secondsPassed, _stage2StartTime);
+
+    /// <summary>
+    /// A match without the timeline's enemies (the controls lesson brings its own): no kinds in any stage,
+    /// no first batch and neither boss. Before the enemies' registry copies the roster.
+    /// </summary>
+    public void ClearRoster()
+    {
+        _stage1ConfigList = [];
+        _stage2ConfigList = [];
+        _stage3ConfigList = [];
+        _initialBatchSpawns = 0;
+        SkipBossArrivals();
+    }
+
+    /// <summary>The clock brings neither the mini-boss nor the boss, nor warns of them (the match lesson brings its boss itself).</summary>
+    public void SkipBossArrivals()
+    {
+        _miniBossArrivalTime = NoArrival;
+        _bossArrivalTime = NoArrival;
+    }
 
     public List<PooledEnemyConfig> SelectStage1List() => SelectRandomElementsFromEnemiesConfig(_stage1ConfigList, _stage1DifferentEnemiesSelection);
 

@@ -1,6 +1,7 @@
 using Application.Data;
 using Application.Data.Equipment;
 using Application.Data.Talents;
+using Game.Flow;
 
 namespace Scenes.Data;
 
@@ -23,6 +24,7 @@ public static class MatchContent
     public const string EnemiesFile = "enemies/kinds.json";
     public const string AttacksFile = "match/attacks.json";
     public const string DropsFile = "match/drops.json";
+    public const string TutorialFile = "match/tutorial.json";
 
     public static MatchWorldData World => Records.World ??= Load<MatchWorldData>(WorldFile, static (r, f) => r.Validate(f));
 
@@ -49,6 +51,8 @@ public static class MatchContent
 
     public static DropsData Drops => Records.Drops ??= Load<DropsData>(DropsFile, static (r, f) => r.Validate(f));
 
+    public static TutorialData Tutorial => Records.Tutorial ??= Load<TutorialData>(TutorialFile, static (r, f) => r.Validate(f, World, Enemies, Skills, Players));
+
     public static void LoadAll()
     {
         _ = World;
@@ -64,8 +68,12 @@ public static class MatchContent
         _ = Timeline;
         _ = Interface;
         _ = Environment;
+        _ = Tutorial;
         Timeline.CheckAgainst(TimelineFile, Interface.BossWarning.Duration, InterfaceFile, Environment.TransitionsDuration, EnvironmentFile);
+        Tutorial.CheckAgainst(TutorialFile, World, Timeline, Enemies, Drops, GameContent.PlayerLevels, GameContent.Talents, GameContent.EquipmentSlots, GameContent.Leagues,
+            GameContent.Energy, GameContent.Menu, GameContent.EquipmentCatalogue);
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
+        CheckTutorialRewardPiece(GameContent.EquipmentCatalogue);
     }
 
     /// <summary>Starts reading every record file on worker threads; <see cref="LoadAll"/> takes them and checks them.</summary>
@@ -85,7 +93,13 @@ public static class MatchContent
         Content.ReadAhead<SkillsData>(contentFolder, SkillsFile);
         Content.ReadAhead<UnitTemplatesData>(contentFolder, UnitsFile);
         Content.ReadAhead<ControlsData>(contentFolder, ControlsFile);
+        Content.ReadAhead<TutorialData>(contentFolder, TutorialFile);
     }
+
+    /// <summary>The third real match of the tutorial rewards two pieces of one definition, which must exist.</summary>
+    internal static void CheckTutorialRewardPiece(EquipmentCatalogue catalogue)
+        => ContentCheck.That(catalogue.Find(RewardManager.ThirdRealMatchPieceId) != null, GameContent.EquipmentPiecesFile, "Pieces",
+            $"a piece of id {RewardManager.ThirdRealMatchPieceId}, the third real match's reward, found none");
 
     /// <summary>
     /// Attack speed is a time factor that bonuses shorten: the Agile talent's top level and six slots each
@@ -124,7 +138,8 @@ public static class MatchContent
         EnemyContentData? enemies = null,
         EnvironmentData? environment = null,
         AttacksData? attacks = null,
-        DropsData? drops = null)
+        DropsData? drops = null,
+        TutorialData? tutorial = null)
     {
         var records = Records;
         records.World = world ?? records.World;
@@ -138,6 +153,7 @@ public static class MatchContent
         records.Environment = environment ?? records.Environment;
         records.Attacks = attacks ?? records.Attacks;
         records.Drops = drops ?? records.Drops;
+        records.Tutorial = tutorial ?? records.Tutorial;
     }
 
     /// <summary>Reads and checks a record file as the loaders do; tests use it on fixtures.</summary>
@@ -178,5 +194,7 @@ public static class MatchContent
         public AttacksData? Attacks { get; set; }
 
         public DropsData? Drops { get; set; }
+
+        public TutorialData? Tutorial { get; set; }
     }
 }

@@ -35,6 +35,7 @@ internal sealed class CombatStage : IDisposable
         // Only the enemies a test puts down: nothing of the roster arrives.
         timeline: Game.Tests.Match.Enemies.EnemyStage.QuietTimeline());
         content?.Invoke();
+        GameTestHost.PlayWithoutTutorial();
         Host.Start((int)SceneEnum.SplashScreen);
         // Weapons are pieces 0 to 4, in the order of their types.
         var piece = new EquipmentPieceInstance((int)weapon - 1, 0);

@@ -30,6 +30,7 @@ internal sealed class EnemyStage : IDisposable
             RivalWalk = players.RivalWalk,
         });
         content?.Invoke();
+        GameTestHost.PlayWithoutTutorial();
         Host.Start((int)SceneEnum.SplashScreen);
         var piece = new EquipmentPieceInstance((int)weapon - 1, 0);
         EquipmentDataManager.Instance.AddPieceToInventory(piece);

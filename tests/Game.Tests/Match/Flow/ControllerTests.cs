@@ -22,9 +22,9 @@ public sealed class ControllerTests
     [InlineData(600, MatchControllerSlot.GreatSwordTutorial)]
     [InlineData(601, MatchControllerSlot.Normal)]
     [InlineData(1000, MatchControllerSlot.Normal)]
-    public void The_stored_step_picks_the_controller_and_an_empty_slot_plays_the_normal_one(int storedStep, MatchControllerSlot slot)
+    public void The_stored_step_picks_the_controller_of_its_slot(int storedStep, MatchControllerSlot slot)
     {
-        // Once with the tutorial's slots filled by stand-ins, once with the scene as built (only the normal one).
+        // Once with the tutorial's slots filled by stand-ins, once with the scene as built (the tutorial's own controllers).
         foreach (var filled in new[] { true, false })
         {
             var standIns = new Dictionary<MatchControllerSlot, GameManager>();
@@ -32,8 +32,19 @@ public sealed class ControllerTests
             var start = Object.FindFirstObjectByType<GameStartManager>()!;
 
             Assert.Equal(slot, start.ChosenSlot);
-            var expected = filled && slot != MatchControllerSlot.Normal ? standIns[slot] : start.ControllerFor(MatchControllerSlot.Normal);
+            var expected = filled && slot != MatchControllerSlot.Normal ? standIns[slot] : start.ControllerFor(slot);
             Assert.Same(expected, start.Chosen);
+            if (!filled)
+            {
+                Assert.Equal(slot switch
+                {
+                    MatchControllerSlot.ControlsTutorial => typeof(ControlsTutorialGameManager),
+                    MatchControllerSlot.MatchTutorial => typeof(MatchTutorialGameManager),
+                    MatchControllerSlot.GreatSwordTutorial => typeof(GreatSwordTutorialGameManager),
+                    _ => typeof(GameManager),
+                }, expected!.GetType());
+            }
+
             Assert.Same(expected, GameManager.Instance);
             Assert.Equal(MatchState.Opening, stage.Controller.State);
             Assert.Empty(stage.Host.Errors);

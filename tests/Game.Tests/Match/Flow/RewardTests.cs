@@ -19,7 +19,8 @@ public sealed class RewardTests
     [InlineData(601, 1, 400)]
     public void Rewards_are_granted_stored_reported_and_queued_by_the_match_the_place_and_the_league(int storedStep, int rank, int trophies)
     {
-        using var stage = new FlowStage(storedStep, stored: () => CurrencyDataManager.Instance.UpdateTrophies(trophies));
+        // The tutorial match starts only when its lesson comes to it; its rewards are read all the same.
+        using var stage = new FlowStage(storedStep, stored: () => CurrencyDataManager.Instance.UpdateTrophies(trophies), running: storedStep is < 100 or >= 200);
         var league = LeaguesManager.Instance.GetCurrentLeagueData();
         var (gold, trophyChange, materials, pieces) = storedStep switch
         {

@@ -58,6 +58,26 @@ public sealed class TimelineContentTests : IDisposable
         Assert.InRange(timeline.MiniBossArrivalTime, timeline.Stages[1].StartTime, timeline.Stages[1].StartTime + 20);
     }
 
+    [Fact]
+    public void A_catalogue_without_the_third_real_matchs_piece_stops_the_start()
+    {
+        var full = Game.Tests.Data.Fixtures.Catalogue();
+        var withoutOne = new Application.Data.Equipment.EquipmentCatalogue
+        {
+            BowWeaponPieceId = 0,
+            GreatSwordWeaponPieceId = 1,
+            FireBallStaffWeaponPieceId = 2,
+            TridentWeaponPieceId = 3,
+            PoisonBombWeaponPieceId = 4,
+            Pieces = full.Pieces.Where(piece => piece.Id != 1).ToArray(),
+        };
+
+        var error = Assert.Throws<ContentException>(() => MatchContent.CheckTutorialRewardPiece(withoutOne));
+
+        Assert.Equal((GameContent.EquipmentPiecesFile, "Pieces"), (error.File, error.Field));
+        MatchContent.CheckTutorialRewardPiece(GameContent.EquipmentCatalogue);
+    }
+
     /// <summary>The authored record with one value replaced (a path of members and indexes).</summary>
     private static T Changed<T>(string file, string path, string value)
     {

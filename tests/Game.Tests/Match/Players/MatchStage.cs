@@ -18,6 +18,7 @@ internal sealed class MatchStage : IDisposable
     {
         Host = GameTestHost.CreateWithManagers(seed);
         content?.Invoke();
+        GameTestHost.PlayWithoutTutorial();
         Host.Start((int)SceneEnum.SplashScreen);
         stored?.Invoke();
         Host.Runtime.LoadSceneNow((int)SceneEnum.Game);

@@ -110,6 +110,17 @@ public sealed class CurrencyDataManager : PersistentSingleton<CurrencyDataManage
         }
     }
 
+    /// <summary>Every change event with the stored totals, so whatever shows a currency follows a <see cref="Clear"/> (which raises none).</summary>
+    public void AnnounceTotals()
+    {
+        Raise(OnGoldUpdated, CurrentGold());
+        Raise(OnGemsUpdated, CurrentGems());
+        Raise(OnSilverKeysUpdated, SettingsStore.GetInt(SilverKeys));
+        Raise(OnGoldenKeysUpdated, SettingsStore.GetInt(GoldenKeys));
+        Raise(OnTrophiesUpdated, SettingsStore.GetInt(Trophies));
+        OnMaterialsUpdated?.Invoke();
+    }
+
     private static void Raise(Action<int>? handlers, int total) => handlers?.Invoke(total);
 
     private static int Gain(string key, int amount)

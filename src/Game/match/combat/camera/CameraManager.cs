@@ -100,9 +100,14 @@ public sealed class CameraManager : Behaviour
         _camera.SnapToTarget();
     }
 
-    /// <summary>k from the screen's shape, the camera's vertical field of view and the hero's factor f.</summary>
+    /// <summary>k from the screen's shape, the camera's vertical field of view and the hero's factor f, read now (the tutorial changes it).</summary>
     public void RecalculateMagnitudeConstantMultiplier()
     {
+        if (PlayerManager.Instance?.GetHumanPlayer() is { } hero)
+        {
+            _factorOfPlayerRadiusToSee = hero.GetFactorOfPlayerRadiusToSee();
+        }
+
         _measuredScreen = new Vector2(Screen.Width, Screen.Height);
         var fieldOfView = _camera?.GetComponent<Engine.Camera>()?.FieldOfView ?? 60f;
         var aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;

@@ -263,7 +263,8 @@ public sealed class EnemyManager : EnablerComponent
 
     /// <summary>
     /// Every enemy in the registry's order: stages 1 to 3, tutorial, minions, then mini-bosses and bosses
-    /// with null for the fallen ones. One list, filled again at every call: read it before the next.
+    /// with null for the fallen ones, and, in the controls lesson, its two waves from the moment they
+    /// exist. One list, filled again at every call: read it before the next.
     /// </summary>
     public List<Enemy?> GetEnemies()
     {
@@ -276,6 +277,12 @@ public sealed class EnemyManager : EnablerComponent
         enemies.AddRange(_enemyMinionsList);
         enemies.AddRange(_miniBossList);
         enemies.AddRange(_bossList);
+        if (ControlsTutorialEnemySpawner.Instance is { } waves)
+        {
+            enemies.AddRange(waves.GetEnemiesWave1());
+            enemies.AddRange(waves.GetEnemiesWave2());
+        }
+
         return enemies;
     }
 

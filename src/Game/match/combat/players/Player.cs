@@ -278,6 +278,29 @@ public abstract class Player : EnablerComponent
         _activateBossPowerCoroutine = StartCoroutine(ActivateBossPowerChoreography());
     }
 
+    /// <summary>
+    /// The match lesson's hold on the power: from now on it never runs out, whether it is starting, running
+    /// or still to come (a second activation while one is active changes nothing, so the power a boss kill
+    /// has just started is made endless here instead).
+    /// </summary>
+    public void KeepBossPowerForever()
+    {
+        if (!_isBossPowerActive)
+        {
+            ActivateBossPower(true);
+            return;
+        }
+
+        _isBossPowerInfinite = true;
+        if (_deactivateBossPowerCoroutine != null)
+        {
+            StopCoroutine(_deactivateBossPowerCoroutine);
+            _deactivateBossPowerCoroutine = null;
+        }
+    }
+
+    public bool IsBossPowerInfinite => _isBossPowerInfinite;
+
     public int GetPlayerIndex() => _playerIndex;
 
     public Unit GetUnit() => Parts().Unit;

@@ -57,6 +57,11 @@ public sealed class PlayerManager : EnablerComponent
         _humanHeroPrefabManager = humanHeroPrefabManager;
     }
 
+    /// <summary>How many rivals <see cref="Initialize"/> makes (at most the three templates): the tutorial's matches play with fewer.</summary>
+    public void SetNpcAmount(int npcAmount) => _npcAmount = Math.Clamp(npcAmount, 0, MaxRivals);
+
+    public int GetNpcAmount() => _npcAmount;
+
     /// <summary>
     /// Makes the players once the planet stands: the hero on a random starting point, rival k on the k-th
     /// point after it (the points are reused in turn when there are fewer than players). Each is placed before
