@@ -91,16 +91,7 @@ public static class SplashArt
     }
 
     private static MeshRenderer Shape(string name, Transform parent, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.Transform.SetParent(parent, false);
-        gameObject.Transform.LocalPosition = position;
-        gameObject.Transform.LocalScale = scale;
-        var renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.Get(type);
-        renderer.SharedMaterial = material;
-        return renderer;
-    }
+        => TemplateParts.Shape(name, parent, PrimitiveMeshes.Get(type), material, position, scale, Quaternion.Identity);
 
     /// <summary>Turns its object about its up axis on real time.</summary>
     private sealed class Spin : Behaviour

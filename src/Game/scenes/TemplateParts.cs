@@ -4,7 +4,7 @@ using Scenes.Data;
 
 namespace Scenes;
 
-/// <summary>The small steps the fight's template factories build with: an empty child, a mesh part, a unit's body.</summary>
+/// <summary>The small steps the fight's template factories build with: an empty child, a mesh part, a unit's body; the other scenes' models use them too.</summary>
 internal static class TemplateParts
 {
     public static Transform Child(string name, Transform parent, Vector3 localPosition)
@@ -16,13 +16,18 @@ internal static class TemplateParts
     }
 
     public static Transform Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+        => Shape(name, parent, mesh, material, position, scale, Quaternion.Identity).Transform;
+
+    /// <summary>A mesh part placed, turned and sized under its parent; the renderer it carries.</summary>
+    public static MeshRenderer Shape(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion rotation)
     {
         var part = Child(name, parent, position);
+        part.LocalRotation = rotation;
         part.LocalScale = scale;
         var renderer = part.GameObject.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
-        return part;
+        return renderer;
     }
 
     /// <summary>

@@ -96,9 +96,5 @@ internal static class UnitTemplateFactory
 
     /// <summary>A mesh part turned by its angles; the renderer it carries.</summary>
     private static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler)
-    {
-        var part = TemplateParts.Part(name, parent, mesh, material, position, scale);
-        part.LocalRotation = QuaternionMath.Euler(euler);
-        return part.GameObject.GetComponent<MeshRenderer>()!;
-    }
+        => Shape(name, parent, mesh, material, position, scale, QuaternionMath.Euler(euler));
 }
