@@ -200,8 +200,11 @@ public sealed class Animator : Behaviour
         }
 
         _controller.AnyStateCompiled();
-        foreach (var state in _controller.States)
+        // By index: a foreach over the read-only list would box its enumerator at every showing.
+        var states = _controller.States;
+        for (var i = 0; i < states.Count; i++)
         {
+            var state = states[i];
             _controller.CompiledFor(state);
             if (state.Clip is { } clip)
             {
