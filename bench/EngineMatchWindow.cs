@@ -197,7 +197,7 @@ public static class EngineMatchWindow
             var random = new RandomGenerator(11);
             for (var i = 0; i < FigureCount; i++)
             {
-                var up = RandomDirection(random);
+                var up = random.Direction();
                 var figure = new GameObject("Figure");
                 figure.Transform.SetPositionAndRotation(up * PlanetRadius, QuaternionMath.FromToRotation(Vector3.UnitY, up));
                 var body = Part("Body", figure.Transform, parts.Body, parts.Skin, new Vector3(0f, 0.7f, 0f), new Vector3(0.8f, 0.7f, 0.8f));
@@ -274,19 +274,6 @@ public static class EngineMatchWindow
             if (_phase < _schedule.Length)
             {
                 Act(_schedule[_phase]);
-            }
-        }
-
-        private static Vector3 RandomDirection(RandomGenerator random)
-        {
-            while (true)
-            {
-                var point = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
-                var length = point.Length();
-                if (length > 0.1f && length <= 1f)
-                {
-                    return point / length;
-                }
             }
         }
 

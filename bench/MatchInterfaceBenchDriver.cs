@@ -63,7 +63,7 @@ public sealed class MatchInterfaceBenchDriver : Behaviour
         for (var i = 0; i < count; i++)
         {
             // Half of them round the hero, where the camera looks; the rest anywhere on the planet.
-            var direction = i % 2 == 0 ? Vector3.Normalize(heroUp + (RandomDirection() * 0.35f)) : RandomDirection();
+            var direction = i % 2 == 0 ? Vector3.Normalize(heroUp + (_random.Direction() * 0.35f)) : _random.Direction();
             var position = _center + (direction * _radius);
             var forward = VectorMath.Normalize(VectorMath.ProjectOnPlane(Vector3.UnitZ, direction));
             var copy = pool.GetPooledObject(template, position, QuaternionMath.LookRotation(forward == Vector3.Zero ? Vector3.UnitX : forward, direction))!;
@@ -189,19 +189,6 @@ public sealed class MatchInterfaceBenchDriver : Behaviour
         var angle = (Time.GameTime * MarkerTurnsPerSecond * MathF.Tau) + (index * MathF.PI);
         var direction = new Vector3(MathF.Cos(angle), 0.3f, MathF.Sin(angle));
         target.Position = _center + (Vector3.Normalize(direction) * _radius);
-    }
-
-    private Vector3 RandomDirection()
-    {
-        while (true)
-        {
-            var point = new Vector3(_random.Range(-1f, 1f), _random.Range(-1f, 1f), _random.Range(-1f, 1f));
-            var length = point.Length();
-            if (length > 0.1f && length <= 1f)
-            {
-                return point / length;
-            }
-        }
     }
 
     /// <summary>A marker that follows a point the driver moves.</summary>

@@ -58,7 +58,7 @@ public sealed class MatchWorldBenchDriver : Behaviour
         _effect = templates.Effect(MatchContent.Units.Unit(UnitName).DeadEffect);
         for (var i = 0; i < _directions.Length; i++)
         {
-            _directions[i] = RandomDirection();
+            _directions[i] = _random.Direction();
         }
 
         var template = templates.WanderingUnit(UnitName);
@@ -71,7 +71,7 @@ public sealed class MatchWorldBenchDriver : Behaviour
         var agentData = MatchContent.Units.Unit(UnitName).Agent;
         for (var i = 0; i < UnitCount; i++)
         {
-            var position = WalkablePoint(i % 3 == 0 ? start : RandomDirection(), i % 3 == 0 ? NearStartDistance : 0f);
+            var position = WalkablePoint(i % 3 == 0 ? start : _random.Direction(), i % 3 == 0 ? NearStartDistance : 0f);
             var up = Vector3.Normalize(position - _center);
             var rotation = QuaternionMath.LookRotation(VectorMath.Normalize(VectorMath.ProjectOnPlane(_directions[i % _directions.Length], up)), up);
             var target = Wander(position, i);
@@ -155,26 +155,13 @@ public sealed class MatchWorldBenchDriver : Behaviour
     {
         while (true)
         {
-            var direction = spread > 0f ? Vector3.Normalize((near * _radius) + (RandomDirection() * _random.Range(0f, spread))) : near;
+            var direction = spread > 0f ? Vector3.Normalize((near * _radius) + (_random.Direction() * _random.Range(0f, spread))) : near;
             if (NavMesh.SamplePosition(_center + (direction * _radius), 1f, NavMesh.AllAreas, out var hit))
             {
                 return hit.Position;
             }
 
-            near = spread > 0f ? near : RandomDirection();
-        }
-    }
-
-    private Vector3 RandomDirection()
-    {
-        while (true)
-        {
-            var point = new Vector3(_random.Range(-1f, 1f), _random.Range(-1f, 1f), _random.Range(-1f, 1f));
-            var length = point.Length();
-            if (length > 0.1f && length <= 1f)
-            {
-                return point / length;
-            }
+            near = spread > 0f ? near : _random.Direction();
         }
     }
 }

@@ -5,7 +5,7 @@ if (args is [StartupBench.BareWindowArgument])
     return StartupBench.BareWindow();
 }
 
-// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, startup, settings, tutorial, equipment, match-world, match, menu, menu-window, match-ui, combat.
+// Each benchmark prints one line a measure. Run all, or name some: core, world, ui, ui-window, physics, navigation, trees, engine-match, startup, settings, tutorial, equipment, match-world, match, menu, menu-window, match-ui, combat, battle.
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = FrameLoopBench.Run,
@@ -27,6 +27,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["menu-window"] = MenuWindowBench.Run,
     ["match-ui"] = MatchInterfaceBench.Run,
     ["combat"] = CombatBench.Run,
+    ["battle"] = BattleBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -200,7 +200,7 @@ public sealed class Animator : Behaviour
         }
 
         _controller.AnyStateCompiled();
-        // By index: a foreach over the read-only list would box its enumerator at every showing.
+        // By index: a pooled copy shown again allocates no enumerator.
         var states = _controller.States;
         for (var i = 0; i < states.Count; i++)
         {

@@ -102,6 +102,9 @@ public sealed class BehaviorTree : Behaviour
 
     private string Describe() => _asset == null ? $"The tree on {Name}" : $"The tree {_asset.File} on {Name}";
 
+    // Built as the object wakes, so a pooled copy woken ahead of play builds nothing in its first life.
+    protected override void Awake() => EnsureBuilt();
+
     protected override void OnEnable()
     {
         // Every enable starts from the root.

@@ -5,11 +5,16 @@ namespace Engine;
 /// <summary>
 /// Walks the tree's object to a target through its navigation agent: running while on the way,
 /// success on arrival within the agent's stopping distance, failure when there is no agent, no target,
-/// or the target proved out of reach. A moving target is followed. Ending the task ends the walk.
+/// or the target proved out of reach. A moving target is followed, the more closely the nearer it is.
+/// Ending the task ends the walk.
 /// </summary>
 internal abstract class MoveTask : ActionTask
 {
     private const float ResendDistance = 0.25f;
+
+    // A far target is followed loosely: the path is asked again only once the target has moved by this share of
+    // the way still to go (near, by ResendDistance), so a crowd chasing a runner does not plan a path each frame.
+    private const float ResendShare = 0.1f;
     private const float ArrivalTolerance = 0.05f;
 
     private NavMeshAgent? _agent;
@@ -32,7 +37,8 @@ internal abstract class MoveTask : ActionTask
             return TaskResult.Failure;
         }
 
-        if (!_sent || Vector3.DistanceSquared(target, _sentTo) > ResendDistance * ResendDistance)
+        var resend = _sent ? MathF.Max(ResendDistance, agent.RemainingDistance * ResendShare) : 0f;
+        if (!_sent || Vector3.DistanceSquared(target, _sentTo) > resend * resend)
         {
             // Also starts an agent that a push or a stop left standing.
             agent.IsStopped = false;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -75,6 +77,20 @@ public sealed class RandomGenerator
 
     /// <summary>min to max, both ends included.</summary>
     public float Range(float min, float max) => min + ((max - min) * Value());
+
+    /// <summary>A direction of length 1, spread evenly: points of the cube are drawn until one falls between 0.1 and 1 from the centre.</summary>
+    public Vector3 Direction()
+    {
+        while (true)
+        {
+            var point = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            var length = point.Length();
+            if (length > 0.1f && length <= 1f)
+            {
+                return point / length;
+            }
+        }
+    }
 
     private static uint SplitMix(ref uint x)
     {

@@ -6,8 +6,11 @@ namespace Engine;
 /// </summary>
 internal sealed class RendererList<T> where T : Behaviour
 {
-    private readonly List<T?> _items = new();
-    private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
+    // Room for a busy scene from the start, so the first crowd of effects shown does not grow the lists.
+    private const int InitialRoom = 256;
+
+    private readonly List<T?> _items = new(InitialRoom);
+    private readonly Dictionary<T, int> _slots = new(InitialRoom, ReferenceEqualityComparer.Instance);
     private int _holes;
 
     public int Count => _items.Count;

@@ -77,7 +77,7 @@ public static class DataFolders
         }
         catch (Exception exception) when (FileErrors.IsFileError(exception))
         {
-            TryDelete(probe);
+            TemporaryFiles.TryDelete(probe);
             throw new SetupException($"The data folder {folder} cannot be written ({FileErrors.Describe(exception)}): {Advice(exception, elsewhere)}.", exception);
         }
     }
@@ -103,15 +103,4 @@ public static class DataFolders
         "permission denied" => $"give this user write access to it {elsewhere}",
         _ => $"check the folder {elsewhere}",
     };
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception exception) when (FileErrors.IsFileError(exception))
-        {
-        }
-    }
 }

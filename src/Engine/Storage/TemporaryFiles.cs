@@ -95,7 +95,8 @@ public static class TemporaryFiles
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Deletes a file; one the disk will not let go of is left where it is.</summary>
+    internal static void TryDelete(string path)
     {
         try
         {

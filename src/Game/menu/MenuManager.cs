@@ -273,17 +273,7 @@ public sealed class MenuManager : Behaviour
     protected override void Start()
     {
         var parts = Parts;
-        Platform.VSync = false;
-        Platform.TargetFrameRate = TargetFrameRate;
-        if (MusicManager.HasInstance)
-        {
-            MusicManager.Instance.PlayMenuMusic();
-        }
-
-        if (ScreenFader.HasInstance)
-        {
-            ScreenFader.Instance.FadeOut();
-        }
+        MenuSceneOpening.Open(TargetFrameRate);
 
         ObjectPool.Instance?.Initialize();
         var currency = CurrencyDataManager.Instance;

@@ -149,17 +149,7 @@ public sealed class SearchForPlayersScreen : Behaviour
 
     protected override void Start()
     {
-        Platform.VSync = false;
-        Platform.TargetFrameRate = TargetFrameRate;
-        if (MusicManager.HasInstance)
-        {
-            MusicManager.Instance.PlayMenuMusic();
-        }
-
-        if (ScreenFader.HasInstance)
-        {
-            ScreenFader.Instance.FadeOut();
-        }
+        MenuSceneOpening.Open(TargetFrameRate);
 
         // The hero shown first, so the routine's first "Attack" goes to it.
         if (_humanHeroPrefabManager != null)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Application.Audio;
 using Application.Widgets;
 
 namespace UI.MainMenu;
@@ -8,57 +7,14 @@ namespace UI.MainMenu;
 /// The paid upgrade's button: coloured by whether it is enabled, disabled by its own click, and
 /// disabled from the start until the talents screen says what is affordable.
 /// </summary>
-public sealed class UpgradeTalentButton : InteractableButton
+public sealed class UpgradeTalentButton : TintedButton
 {
-    private Image? _buttonImage;
-    private Color _onColor = Color.White;
-    private Color _offColor = Color.Gray;
-
-    public Image? ButtonImage => _buttonImage;
-
-    public void Configure(Image buttonImage, Color onColor, Color offColor)
-    {
-        _buttonImage = buttonImage;
-        _onColor = onColor;
-        _offColor = offColor;
-    }
-
     public override void OnClick()
     {
-        if (!_isEnabled)
+        if (AcceptClick())
         {
-            return;
-        }
-
-        if (_playSounds && SoundManager.HasInstance)
-        {
-            SoundManager.Instance.PlayMenuPositiveButtonSound();
-        }
-
-        if (_animateClick)
-        {
-            PlayClickScale();
-        }
-
-        Disable();
-        RaiseClicked();
-    }
-
-    public override void Enable()
-    {
-        base.Enable();
-        if (_buttonImage != null)
-        {
-            _buttonImage.Color = _onColor;
-        }
-    }
-
-    public override void Disable()
-    {
-        base.Disable();
-        if (_buttonImage != null)
-        {
-            _buttonImage.Color = _offColor;
+            Disable();
+            RaiseClicked();
         }
     }
 

@@ -11,7 +11,7 @@ internal sealed class CombatShapes
     public Mesh Gem { get; } = BuildGem(8);
 
     /// <summary>A flat ring of unit outer radius, for bursts and marks.</summary>
-    public Mesh Ring { get; } = BuildRing(0.78f, 1f, 32);
+    public Mesh Ring { get; } = RingMesh.Build("BurstRing", 0.78f, 1f, 32);
 
     /// <summary>A flat disc of unit radius.</summary>
     public Mesh Disc { get; } = PrimitiveMeshes.CreateDisc(24);
@@ -72,23 +72,5 @@ internal sealed class CombatShapes
         }
 
         return builder.ToMesh("Gem");
-    }
-
-    private static Mesh BuildRing(float inner, float outer, int segments)
-    {
-        var builder = new MeshBuilder();
-        for (var i = 0; i < segments; i++)
-        {
-            var a0 = MathF.Tau * i / segments;
-            var a1 = MathF.Tau * (i + 1) / segments;
-            var i0 = builder.AddVertex(new Vector3(MathF.Cos(a0) * inner, 0f, MathF.Sin(a0) * inner), Vector3.UnitY, Vector2.Zero);
-            var o0 = builder.AddVertex(new Vector3(MathF.Cos(a0) * outer, 0f, MathF.Sin(a0) * outer), Vector3.UnitY, Vector2.UnitX);
-            var o1 = builder.AddVertex(new Vector3(MathF.Cos(a1) * outer, 0f, MathF.Sin(a1) * outer), Vector3.UnitY, Vector2.One);
-            var i1 = builder.AddVertex(new Vector3(MathF.Cos(a1) * inner, 0f, MathF.Sin(a1) * inner), Vector3.UnitY, Vector2.UnitY);
-            builder.AddTriangle(i0, o0, o1);
-            builder.AddTriangle(i0, o1, i1);
-        }
-
-        return builder.ToMesh("BurstRing");
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Application.Data.Equipment;
 using Game.PlayerUnit;
+using static Scenes.TemplateParts;
 
 namespace Scenes;
 
@@ -47,7 +48,7 @@ public static class HeroFigures
     {
         weapon = weapon is WeaponType.None or < WeaponType.None or > WeaponType.PoisonBomb ? WeaponType.Bow : weapon;
         var root = new GameObject(name ?? $"Hero{weapon}");
-        var model = Node(ModelPath, root.Transform, Vector3.Zero);
+        var model = Child(ModelPath, root.Transform, Vector3.Zero);
         var tunic = new Material("Tunic", palette.Tunic);
         var trim = new Material("Trim", palette.Trim);
         var hair = new Material("Hair", palette.Hair);
@@ -56,26 +57,26 @@ public static class HeroFigures
 
         foreach (var (legName, side) in new[] { ("LegLeft", -1f), ("LegRight", 1f) })
         {
-            var leg = Node(legName, model, new Vector3(0.15f * side, 0.5f, 0f));
+            var leg = Child(legName, model, new Vector3(0.15f * side, 0.5f, 0f));
             Block(leg, dark, new Vector3(0f, -0.2f, 0f), new Vector3(0.22f, 0.4f, 0.24f));
             Block(leg, new Material("Boots", Boots), new Vector3(0f, -0.44f, 0.03f), new Vector3(0.25f, 0.14f, 0.32f));
         }
 
-        var body = Node("Body", model, new Vector3(0f, 0.5f, 0f));
+        var body = Child("Body", model, new Vector3(0f, 0.5f, 0f));
         Block(body, tunic, new Vector3(0f, 0.3f, 0f), new Vector3(0.62f, 0.62f, 0.4f));
         Block(body, trim, new Vector3(0f, 0.06f, 0f), new Vector3(0.66f, 0.1f, 0.44f));
 
-        var head = Node("Head", body, new Vector3(0f, 0.62f, 0f));
+        var head = Child("Head", body, new Vector3(0f, 0.62f, 0f));
         Block(head, skin, new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.46f, 0.46f));
         Block(head, hair, new Vector3(0f, 0.5f, -0.03f), new Vector3(0.54f, 0.14f, 0.52f));
         var eyes = new Material("Eyes", Eyes);
         Block(head, eyes, new Vector3(-0.11f, 0.28f, 0.235f), new Vector3(0.08f, 0.1f, 0.02f));
         Block(head, eyes, new Vector3(0.11f, 0.28f, 0.235f), new Vector3(0.08f, 0.1f, 0.02f));
 
-        var armLeft = Node("ArmLeft", body, new Vector3(-0.4f, 0.55f, 0f));
+        var armLeft = Child("ArmLeft", body, new Vector3(-0.4f, 0.55f, 0f));
         Block(armLeft, tunic, new Vector3(0f, -0.2f, 0f), new Vector3(0.18f, 0.42f, 0.2f));
         Block(armLeft, skin, new Vector3(0f, -0.45f, 0f), new Vector3(0.16f, 0.12f, 0.16f));
-        var armRight = Node("ArmRight", body, new Vector3(0.4f, 0.55f, 0f));
+        var armRight = Child("ArmRight", body, new Vector3(0.4f, 0.55f, 0f));
         Block(armRight, tunic, new Vector3(0f, -0.2f, 0f), new Vector3(0.18f, 0.42f, 0.2f));
         Block(armRight, skin, new Vector3(0f, -0.45f, 0f), new Vector3(0.16f, 0.12f, 0.16f));
 
@@ -123,7 +124,7 @@ public static class HeroFigures
 
     private static void AddWeapon(WeaponType weapon, Transform hand)
     {
-        var grip = Node("Weapon", hand, new Vector3(0f, -0.46f, 0.02f));
+        var grip = Child("Weapon", hand, new Vector3(0f, -0.46f, 0.02f));
         var wood = new Material("Wood", Wood);
         var steel = new Material("Steel", Steel);
         switch (weapon)
@@ -138,11 +139,8 @@ public static class HeroFigures
             case WeaponType.FireBallStaff:
                 Block(grip, wood, new Vector3(0f, 0.3f, 0.1f), new Vector3(0.07f, 1.35f, 0.07f));
                 Block(grip, new Material("Claw", Brass), new Vector3(0f, 0.98f, 0.1f), new Vector3(0.18f, 0.06f, 0.18f));
-                var orb = Node("Orb", grip, new Vector3(0f, 1.12f, 0.1f));
-                orb.LocalScale = new Vector3(0.26f);
                 var glow = new Material("Orb", Color.FromBytes(0xFF, 0x8A, 0x3A)) { EmissionColor = Color.FromBytes(0xC0, 0x40, 0x10) };
-                orb.GameObject.AddComponent<MeshRenderer>().Mesh = Shapes.Orb;
-                orb.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial = glow;
+                Part("Orb", grip, Shapes.Orb, glow, new Vector3(0f, 1.12f, 0.1f), new Vector3(0.26f));
                 break;
             case WeaponType.Trident:
                 Block(grip, wood, new Vector3(0f, 0.35f, 0.1f), new Vector3(0.07f, 1.5f, 0.07f));
@@ -152,10 +150,7 @@ public static class HeroFigures
                 Block(grip, steel, new Vector3(0.16f, 1.2f, 0.1f), new Vector3(0.06f, 0.24f, 0.06f));
                 break;
             case WeaponType.PoisonBomb:
-                var bomb = Node("Bomb", grip, new Vector3(0f, -0.04f, 0.12f));
-                bomb.LocalScale = new Vector3(0.36f);
-                bomb.GameObject.AddComponent<MeshRenderer>().Mesh = Shapes.Orb;
-                bomb.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Flask", Color.FromBytes(0x6E, 0xC8, 0x4A));
+                Part("Bomb", grip, Shapes.Orb, new Material("Flask", Color.FromBytes(0x6E, 0xC8, 0x4A)), new Vector3(0f, -0.04f, 0.12f), new Vector3(0.36f));
                 Block(grip, new Material("Cork", Wood), new Vector3(0f, 0.17f, 0.12f), new Vector3(0.1f, 0.1f, 0.1f));
                 Block(grip, new Material("Spark", Color.FromBytes(0xFF, 0xE2, 0x96)) { EmissionColor = Color.FromBytes(0xFF, 0xC0, 0x40) }, new Vector3(0f, 0.27f, 0.12f), new Vector3(0.06f, 0.06f, 0.06f), 45f);
                 break;
@@ -226,29 +221,8 @@ public static class HeroFigures
         };
     }
 
-    private static Transform Node(string name, Transform parent, Vector3 position)
-    {
-        var node = new GameObject(name).Transform;
-        node.SetParent(parent, false);
-        node.LocalPosition = position;
-        return node;
-    }
-
     private static void Block(Transform parent, Material material, Vector3 position, Vector3 size, float degrees = 0f, Vector3? axis = null)
-    {
-        var block = new GameObject("Block");
-        block.Transform.SetParent(parent, false);
-        block.Transform.LocalPosition = position;
-        block.Transform.LocalScale = size;
-        if (degrees != 0f)
-        {
-            block.Transform.LocalRotation = QuaternionMath.AngleAxis(degrees, axis ?? Vector3.UnitZ);
-        }
-
-        var renderer = block.AddComponent<MeshRenderer>();
-        renderer.Mesh = Shapes.Box;
-        renderer.SharedMaterial = material;
-    }
+        => Shape("Block", parent, Shapes.Box, material, position, size, degrees != 0f ? QuaternionMath.AngleAxis(degrees, axis ?? Vector3.UnitZ) : Quaternion.Identity);
 
     /// <summary>The few meshes figures are built from, shared by every figure of the process.</summary>
     private static class Shapes

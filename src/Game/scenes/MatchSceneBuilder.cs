@@ -74,7 +74,7 @@ public static class MatchSceneBuilder
         controls.ConfigureLesson(Skills(tutorial.ControlsLesson.PreselectedSkills), tutorial.ControlsLesson.Rivals);
         var match = InactiveObject("MatchTutorialGameManager").AddComponent<MatchTutorialGameManager>();
         match.Configure(planetPrefab);
-        match.ConfigureLesson(tutorial.MatchLesson.Rivals);
+        match.ConfigureLesson(tutorial.MatchLesson.Rivals, EnemyTemplates.Current.Configs(tutorial.MatchLesson.Bosses));
         var greatSword = InactiveObject("GreatSwordTutorialGameManager").AddComponent<GreatSwordTutorialGameManager>();
         greatSword.Configure(planetPrefab);
         greatSword.ConfigureLesson(Skills(tutorial.ThirdRealMatch.PreselectedSkills));
@@ -304,7 +304,7 @@ public static class MatchSceneBuilder
 
         pooled.AddRange(PlayerTemplates.Current.PooledTemplates());
         // The enemies' first: building them names every effect the fight's list then holds.
-        pooled.AddRange(EnemyTemplates.Current.PooledTemplates(MatchContent.Timeline.RosterKinds().Concat(MatchContent.Tutorial.WaveKinds()).Distinct(StringComparer.Ordinal)));
+        pooled.AddRange(EnemyTemplates.Current.PooledTemplates(MatchContent.Timeline.RosterKinds().Concat(MatchContent.Tutorial.LessonKinds()).Distinct(StringComparer.Ordinal)));
         pooled.AddRange(CombatTemplates.Current.PooledTemplates());
         var pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
         pool.Configure(pooled);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game;
 using Game.Flow;
 using Scenes.Data;
+using static Scenes.TemplateParts;
 
 namespace Scenes;
 
@@ -35,7 +36,7 @@ internal static class PlanetTemplateFactory
         ground.GameObject.Layer = 0;
 
         var obstacleLayer = LayerMask.NameToLayer(ObstacleLayer);
-        var obstacles = Group("Obstacles", root.Transform);
+        var obstacles = Child("Obstacles", root.Transform, Vector3.Zero);
         var rocks = new Mesh[RockVariants];
         for (var i = 0; i < rocks.Length; i++)
         {
@@ -65,7 +66,7 @@ internal static class PlanetTemplateFactory
             }
         }
 
-        var decoration = Group("Decoration", root.Transform);
+        var decoration = Child("Decoration", root.Transform, Vector3.Zero);
         foreach (var feature in world.Layout.Decorations)
         {
             var spot = Spot(feature.Kind.ToString(), decoration, feature, radius);
@@ -117,33 +118,11 @@ internal static class PlanetTemplateFactory
         capsule.Center = new Vector3(0f, (height - feature.Footprint) * 0.5f, 0f);
     }
 
-    private static Transform Group(string name, Transform parent)
-    {
-        var group = new GameObject(name).Transform;
-        group.SetParent(parent, false);
-        return group;
-    }
-
     /// <summary>An object standing on the surface at the feature's place, up away from the centre, turned by its yaw.</summary>
     private static Transform Spot(string name, Transform parent, PlanetFeature feature, float radius)
     {
-        var spot = new GameObject(name).Transform;
-        spot.SetParent(parent, false);
-        spot.LocalPosition = feature.Up * radius;
+        var spot = Child(name, parent, feature.Up * radius);
         spot.LocalRotation = QuaternionMath.FromToRotation(Vector3.UnitY, feature.Up) * QuaternionMath.AngleAxis(feature.Yaw, Vector3.UnitY);
         return spot;
-    }
-
-    private static MeshRenderer Shape(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion rotation)
-    {
-        var part = new GameObject(name).Transform;
-        part.SetParent(parent, false);
-        part.LocalPosition = position;
-        part.LocalRotation = rotation;
-        part.LocalScale = scale;
-        var renderer = part.GameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return renderer;
     }
 }

@@ -18,7 +18,8 @@ internal static class PlayerAttackFactory
     public const string VolumeName = "AttackVolume";
     public const string ShootingPointName = "ShootingPoint";
     private const string WeaponPath = HeroFigures.ModelPath + "/Body/ArmRight/Weapon";
-    private const float ShootingHeight = 1f;
+    // Low enough that a shot's touch reaches down to the smallest enemies (0.6 tall: droplets, spiderlings).
+    private const float ShootingHeight = 0.7f;
 
     private static readonly Color SweepColour = new(1f, 1f, 1f, 0.28f);
     private static readonly Color Steel = Color.FromBytes(0xE6, 0xEC, 0xF4);

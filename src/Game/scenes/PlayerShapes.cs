@@ -10,7 +10,7 @@ internal sealed class PlayerShapes
     private const float RingOuter = 0.5f;
 
     /// <summary>A flat ring of unit diameter in the xz plane; scaled by twice the range it traces the range.</summary>
-    public Mesh Ring { get; } = BuildRing();
+    public Mesh Ring { get; } = RingMesh.Build("RangeRing", RingInner, RingOuter, RingSegments);
 
     public Mesh Crown { get; } = BuildCrown();
 
@@ -28,23 +28,6 @@ internal sealed class PlayerShapes
 
     /// <summary>A rival's ring: faint, in its own colour.</summary>
     public static Material RivalRing(Color colour) => new("RivalRing", colour.WithAlpha(0.24f)) { Unlit = true };
-
-    private static Mesh BuildRing()
-    {
-        var builder = new MeshBuilder();
-        for (var i = 0; i < RingSegments; i++)
-        {
-            var a0 = MathF.Tau * i / RingSegments;
-            var a1 = MathF.Tau * (i + 1) / RingSegments;
-            var inner0 = builder.AddVertex(new Vector3(MathF.Cos(a0) * RingInner, 0f, MathF.Sin(a0) * RingInner), Vector3.UnitY, Vector2.Zero);
-            var outer0 = builder.AddVertex(new Vector3(MathF.Cos(a0) * RingOuter, 0f, MathF.Sin(a0) * RingOuter), Vector3.UnitY, Vector2.UnitX);
-            var outer1 = builder.AddVertex(new Vector3(MathF.Cos(a1) * RingOuter, 0f, MathF.Sin(a1) * RingOuter), Vector3.UnitY, Vector2.One);
-            var inner1 = builder.AddVertex(new Vector3(MathF.Cos(a1) * RingInner, 0f, MathF.Sin(a1) * RingInner), Vector3.UnitY, Vector2.UnitY);
-            builder.AddQuad(inner0, outer0, outer1, inner1);
-        }
-
-        return builder.ToMesh("RangeRing");
-    }
 
     /// <summary>A faceted crown of unit width: a band of six sides with a point above each.</summary>
     private static Mesh BuildCrown()

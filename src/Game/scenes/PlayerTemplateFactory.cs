@@ -8,6 +8,7 @@ using Game.Skills;
 using Game.Units;
 using Scenes.Data;
 using UI.Match;
+using static Scenes.TemplateParts;
 
 namespace Scenes;
 
@@ -73,16 +74,7 @@ internal static class PlayerTemplateFactory
         var root = GameObject.CreateTemplate(name);
         root.Layer = LayerMask.NameToLayer(PlayerLayer);
 
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = body.CapsuleRadius;
-        capsule.Height = body.CapsuleHeight;
-        capsule.Center = new Vector3(0f, body.CapsuleHeight * 0.5f, 0f);
-        root.AddComponent<UnitHealth>().Configure(body.DamageCooldown);
-        var unit = root.AddComponent<Unit>();
-        var effects = Child("StatusEffects", root.Transform, Vector3.Zero);
-        effects.GameObject.AddComponent<UnitStatusEffectPoison>().Configure(body.Poison.Duration, body.Poison.DamageFactor, body.Poison.Period);
-        effects.GameObject.AddComponent<UnitStatusEffectSlowdown>().Configure(body.Slowdown.Duration, body.Slowdown.MovementSpeedReduction);
-        unit.Configure(Child("Center", root.Transform, new Vector3(0f, body.CapsuleHeight * 0.5f, 0f)), Child("Floor", root.Transform, Vector3.Zero), GameContent.BaseStats.BaseMaxHp);
+        UnitBody(root, body.CapsuleRadius, body.CapsuleHeight, body.DamageCooldown, body.Poison, body.Slowdown, GameContent.BaseStats.BaseMaxHp);
 
         root.AddComponent<EquipmentManager>();
         root.AddComponent<PlayerBaseStats>();
@@ -301,22 +293,4 @@ internal static class PlayerTemplateFactory
     }
 
     private static Color Lighter(Color colour) => Color.Lerp(colour, Color.White, 0.35f);
-
-    private static Transform Child(string name, Transform parent, Vector3 localPosition)
-    {
-        var child = new GameObject(name).Transform;
-        child.SetParent(parent, false);
-        child.LocalPosition = localPosition;
-        return child;
-    }
-
-    private static Transform Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var part = Child(name, parent, position);
-        part.LocalScale = scale;
-        var renderer = part.GameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return part;
-    }
 }

@@ -54,7 +54,7 @@ public static class SplashArt
         var stone = new Material("Stone", Stone);
         for (var i = 0; i < 26; i++)
         {
-            var up = RandomDirection(random);
+            var up = random.Direction();
             var spot = new GameObject("Tree");
             spot.Transform.SetParent(planet.Transform, false);
             spot.Transform.LocalPosition = up * PlanetRadius;
@@ -66,7 +66,7 @@ public static class SplashArt
 
         for (var i = 0; i < 12; i++)
         {
-            var up = RandomDirection(random);
+            var up = random.Direction();
             var rock = Shape("Rock", planet.Transform, PrimitiveType.Icosphere, stone, up * PlanetRadius, new Vector3(random.Range(0.15f, 0.3f)));
             rock.Transform.LocalRotation = QuaternionMath.FromToRotation(Vector3.UnitY, up);
         }
@@ -91,29 +91,7 @@ public static class SplashArt
     }
 
     private static MeshRenderer Shape(string name, Transform parent, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.Transform.SetParent(parent, false);
-        gameObject.Transform.LocalPosition = position;
-        gameObject.Transform.LocalScale = scale;
-        var renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.Get(type);
-        renderer.SharedMaterial = material;
-        return renderer;
-    }
-
-    private static Vector3 RandomDirection(RandomGenerator random)
-    {
-        while (true)
-        {
-            var point = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
-            var length = point.Length();
-            if (length > 0.1f && length <= 1f)
-            {
-                return point / length;
-            }
-        }
-    }
+        => TemplateParts.Shape(name, parent, PrimitiveMeshes.Get(type), material, position, scale, Quaternion.Identity);
 
     /// <summary>Turns its object about its up axis on real time.</summary>
     private sealed class Spin : Behaviour

@@ -3,6 +3,7 @@ using Game.EnemyUnit;
 using Game.Units;
 using Scenes.Data;
 using UI.Match;
+using static Scenes.TemplateParts;
 
 namespace Scenes;
 
@@ -23,21 +24,9 @@ internal static class UnitTemplateFactory
         var root = GameObject.CreateTemplate(data.Name);
         root.Layer = LayerMask.NameToLayer(layer);
 
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = data.CapsuleRadius;
-        capsule.Height = data.CapsuleHeight;
-        capsule.Center = new Vector3(0f, data.CapsuleHeight * 0.5f, 0f);
-        root.AddComponent<UnitHealth>().Configure(data.DamageCooldown);
-        var unit = root.AddComponent<Unit>();
-
-        var effects = Child("StatusEffects", root.Transform, Vector3.Zero);
-        effects.GameObject.AddComponent<UnitStatusEffectPoison>().Configure(data.Poison.Duration, data.Poison.DamageFactor, data.Poison.Period);
-        effects.GameObject.AddComponent<UnitStatusEffectSlowdown>().Configure(data.Slowdown.Duration, data.Slowdown.MovementSpeedReduction);
+        UnitBody(root, data.CapsuleRadius, data.CapsuleHeight, data.DamageCooldown, data.Poison, data.Slowdown, data.InitialHealth);
 
         var height = data.CapsuleHeight;
-        var center = Child("Center", root.Transform, new Vector3(0f, height * 0.5f, 0f));
-        var floor = Child("Floor", root.Transform, Vector3.Zero);
-        unit.Configure(center, floor, data.InitialHealth);
 
         var model = Child("Model", root.Transform, Vector3.Zero);
         Renderer[] renderers = figure == null ? HornedModel(model, data, shared) : [Part(figure.BodyName, model, figure.Mesh, figure.Material, Vector3.Zero, Vector3.One, Vector3.Zero)];
@@ -105,22 +94,7 @@ internal static class UnitTemplateFactory
         return controller;
     }
 
-    private static Transform Child(string name, Transform parent, Vector3 localPosition)
-    {
-        var child = new GameObject(name).Transform;
-        child.SetParent(parent, false);
-        child.LocalPosition = localPosition;
-        return child;
-    }
-
+    /// <summary>A mesh part turned by its angles; the renderer it carries.</summary>
     private static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler)
-    {
-        var part = Child(name, parent, position);
-        part.LocalScale = scale;
-        part.LocalRotation = QuaternionMath.Euler(euler);
-        var renderer = part.GameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return renderer;
-    }
+        => Shape(name, parent, mesh, material, position, scale, QuaternionMath.Euler(euler));
 }

@@ -11,18 +11,9 @@ public sealed class WindowTests : IDisposable
     private const int Width = 540;
     private const int Height = 1158;
 
-    private readonly string _folder = TestHost.NewDataFolder();
+    private readonly WindowCheck _window = new();
 
-    public WindowTests()
-    {
-        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, Path.Combine(_folder, "data"));
-    }
-
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, null);
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _window.Dispose();
 
     /// <summary>Where the last check's picture is kept for people to look at.</summary>
     public static string ShowcasePicture => Path.Combine(Path.GetTempPath(), "quendrith-interface-check.png");
@@ -30,13 +21,12 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void The_window_draws_text_filled_bars_and_a_masked_cut_out()
     {
-        var shot = Path.Combine(_folder, "showcase.png");
+        var shot = _window.PicturePath("showcase.png");
         Canvas? canvas = null;
         RunWindow(() => canvas = InterfaceShowcase.BuildShowcase(), frames: 20, screenshot: shot);
         File.Copy(shot, ShowcasePicture, overwrite: true);
 
-        var image = Raylib_cs.Raylib.LoadImage(shot);
-        try
+        using (var image = new WindowPicture(shot))
         {
             Assert.Equal(Width, image.Width);
             Assert.Equal(Height, image.Height);
@@ -46,18 +36,18 @@ public sealed class WindowTests : IDisposable
             var barY = Height - (int)((2316f - 680f - 100f - 28f) * scale);
             var barLeft = (int)((60f + 40f + 6f) * scale);
             var innerWidth = (600f - 12f) * scale;
-            var filled = Raylib_cs.Raylib.GetImageColor(image, barLeft + (int)(innerWidth * 0.3f), barY);
-            var trail = Raylib_cs.Raylib.GetImageColor(image, barLeft + (int)(innerWidth * 0.75f), barY);
+            var filled = image[barLeft + (int)(innerWidth * 0.3f), barY];
+            var trail = image[barLeft + (int)(innerWidth * 0.75f), barY];
             Assert.True(filled.G > 150 && filled.R < 140, $"filled part {filled}");
             Assert.True(trail.R > 200 && trail.G > 200, $"trail {trail}");
 
             // The cut-out: the Play button shows bright through the hole, the masked background is darkened.
             var playX = (int)((540f - 250f) * scale);
             var playY = Height - (int)((2316f - 1180f + 45f) * scale);
-            var throughHole = Raylib_cs.Raylib.GetImageColor(image, playX, playY);
+            var throughHole = image[playX, playY];
             Assert.True(throughHole.R > 200 && throughHole.G > 130, $"through the hole {throughHole}");
-            var masked = Raylib_cs.Raylib.GetImageColor(image, 5, Height - 5);
-            var unmasked = Raylib_cs.Raylib.GetImageColor(image, 5, 5);
+            var masked = image[5, Height - 5];
+            var unmasked = image[5, 5];
             Assert.True(masked.R + masked.G + masked.B < unmasked.R + unmasked.G + unmasked.B, $"masked {masked} against {unmasked}");
 
             // The title: many nearly white pixels with hard edges in its band.
@@ -66,7 +56,7 @@ public sealed class WindowTests : IDisposable
             {
                 for (var x = 0; x < Width; x++)
                 {
-                    if (Raylib_cs.Raylib.GetImageColor(image, x, y).R > 240)
+                    if (image[x, y].R > 240)
                     {
                         bright++;
                     }
@@ -74,10 +64,6 @@ public sealed class WindowTests : IDisposable
             }
 
             Assert.True(bright > 500, $"{bright} bright title pixels");
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
         }
 
         Assert.NotNull(canvas);
@@ -127,21 +113,7 @@ public sealed class WindowTests : IDisposable
     }
 
     private static void RunWindow(Action build, int frames, string? screenshot = null)
-    {
-        using var host = new DesktopHost(new DesktopHostOptions
-        {
-            Product = TestHost.Product,
-            Title = "Interface check",
-            Width = Width,
-            Height = Height,
-            FrameLimit = frames,
-            ScreenshotPath = screenshot,
-            RandomSeed = 1,
-        });
-        host.AddLayer(new InterfaceLayer());
-        SceneManager.RegisterBuilder(0, build);
-        host.Run(0);
-    }
+        => WindowCheck.Run("Interface check", Width, Height, frames, [new InterfaceLayer()], build, screenshot);
 
     /// <summary>
     /// Drives the X pointer over the window: a drag from (100, 900) to (400, 600) in ten steps, then a click in

@@ -40,11 +40,13 @@ public sealed class RandomTests
     public void Unit_shapes_have_their_sizes()
     {
         Random.InitState(3);
+        var generator = new RandomGenerator(3);
         for (var i = 0; i < 1000; i++)
         {
             Assert.True(Random.InsideUnitCircle.Length() <= 1f);
             Assert.True(Random.InsideUnitSphere.Length() <= 1f);
             Assert.Equal(1f, Random.OnUnitSphere.Length(), 4);
+            Assert.Equal(1f, generator.Direction().Length(), 4);
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Desktop;
-using Raylib_cs;
+using Engine.Tests.Desktop;
 
 namespace Engine.Tests.Rendering;
 
@@ -15,70 +15,31 @@ public sealed class ModelViewRenderCheckTests : IDisposable
 
     private static readonly Color SkyColor = new(0.1f, 0.1f, 0.45f);
 
-    private readonly string _folder = TestHost.NewDataFolder();
-    private readonly string? _previousDataFolder = Environment.GetEnvironmentVariable(TestHost.Product.DataFolderVariable);
+    private readonly WindowCheck _window = new();
 
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, _previousDataFolder);
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _window.Dispose();
 
-    [SkippableFact]
+    [DisplayFact]
     public void A_stage_shows_in_its_rectangle_only_faded_and_clipped_as_the_interface_around_it()
     {
-        Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No display to open a window on: run the tests under xvfb-run to include the render check.");
-        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, Path.Combine(_folder, "data"));
-        var shot = Path.Combine(_folder, "model-view.png");
+        var shot = _window.PicturePath("model-view.png");
+        WindowCheck.Run("Model view check", Width, Height, frames: 3, [new WorldLayer(), new InterfaceLayer()], () => BuildScene(shot));
 
-        DesktopHost host;
-        try
-        {
-            host = new DesktopHost(new DesktopHostOptions { Product = TestHost.Product, Title = "Model view check", Width = Width, Height = Height, FrameLimit = 3, RandomSeed = 1 });
-        }
-        catch (InvalidOperationException exception)
-        {
-            throw new SkipException("The window could not be opened: " + exception.Message);
-        }
-
-        using (host)
-        {
-            host.AddLayer(new WorldLayer());
-            host.AddLayer(new InterfaceLayer());
-            SceneManager.RegisterBuilder(0, () => BuildScene(shot));
-            host.Run(0);
-        }
-
-        Assert.True(File.Exists(shot), "the host wrote no picture on request");
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            // The red cube fills the middle of the left view (rows from the top).
-            var red = Raylib.GetImageColor(image, 100, 100);
-            Assert.True(red.R > 150 && red.G < 60 && red.B < 60, $"left view {red.R}, {red.G}, {red.B}");
-            // The same stage seen by the main camera, which looks straight at it, shows only sky.
-            var sky = Raylib.GetImageColor(image, 300, 100);
-            Assert.True(Math.Abs(sky.R - 26) < 14 && Math.Abs(sky.B - 115) < 14, $"main camera {sky.R}, {sky.G}, {sky.B}");
-            // Half faded over a white panel: between blue and white.
-            var faded = Raylib.GetImageColor(image, 100, 300);
-            Assert.True(faded.B > 200 && faded.R > 90 && faded.R < 200, $"faded view {faded.R}, {faded.G}, {faded.B}");
-            // Clipped by the mask at the middle of the right view: its lower half is not drawn.
-            var shown = Raylib.GetImageColor(image, 300, 270);
-            var clipped = Raylib.GetImageColor(image, 300, 330);
-            Assert.True(shown.G > 150 && shown.R < 80, $"clipped view above the mask's edge {shown.R}, {shown.G}, {shown.B}");
-            Assert.True(clipped.G < 100, $"clipped view below the mask's edge {clipped.R}, {clipped.G}, {clipped.B}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var image = new WindowPicture(shot);
+        // The red cube fills the middle of the left view (rows from the top).
+        var red = image[100, 100];
+        Assert.True(red.R > 150 && red.G < 60 && red.B < 60, $"left view {red.R}, {red.G}, {red.B}");
+        // The same stage seen by the main camera, which looks straight at it, shows only sky.
+        var sky = image[300, 100];
+        Assert.True(Math.Abs(sky.R - 26) < 14 && Math.Abs(sky.B - 115) < 14, $"main camera {sky.R}, {sky.G}, {sky.B}");
+        // Half faded over a white panel: between blue and white.
+        var faded = image[100, 300];
+        Assert.True(faded.B > 200 && faded.R > 90 && faded.R < 200, $"faded view {faded.R}, {faded.G}, {faded.B}");
+        // Clipped by the mask at the middle of the right view: its lower half is not drawn.
+        var shown = image[300, 270];
+        var clipped = image[300, 330];
+        Assert.True(shown.G > 150 && shown.R < 80, $"clipped view above the mask's edge {shown.R}, {shown.G}, {shown.B}");
+        Assert.True(clipped.G < 100, $"clipped view below the mask's edge {clipped.R}, {clipped.G}, {clipped.B}");
     }
 
     private static void BuildScene(string shot)

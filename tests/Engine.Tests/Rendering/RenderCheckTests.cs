@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Desktop;
-using Raylib_cs;
+using Engine.Tests.Desktop;
 
 namespace Engine.Tests.Rendering;
 
@@ -17,45 +17,17 @@ public sealed class RenderCheckTests : IDisposable
     private static readonly Color SkyColor = new(0.1f, 0.1f, 0.45f);
     private static readonly Color FogColor = new(1f, 0.5f, 0f);
 
-    private readonly string _folder = TestHost.NewDataFolder();
-    private readonly string? _previousDataFolder = Environment.GetEnvironmentVariable(TestHost.Product.DataFolderVariable);
+    private readonly WindowCheck _window = new();
     private readonly Dictionary<string, (int X, int Y)> _pixels = new();
 
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, _previousDataFolder);
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _window.Dispose();
 
-    [SkippableFact]
+    [DisplayFact]
     public void A_known_scene_shows_each_colour_where_the_camera_projects_it()
     {
-        Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No display to open a window on: run the tests under xvfb-run to include the render check.");
-        Environment.SetEnvironmentVariable(TestHost.Product.DataFolderVariable, Path.Combine(_folder, "data"));
-        var shot = Path.Combine(_folder, "render-check.png");
-
-        DesktopHost host;
-        try
+        var shot = _window.PicturePath("render-check.png");
+        WindowCheck.Run("Render check", Width, Height, frames: 3, [new WorldLayer()], BuildScene, shot, whileOpen: () =>
         {
-            host = new DesktopHost(new DesktopHostOptions { Product = TestHost.Product, Title = "Render check", Width = Width, Height = Height, FrameLimit = 3, ScreenshotPath = shot, RandomSeed = 1 });
-        }
-        catch (SetupException exception)
-        {
-            throw new SkipException("The window could not be opened: " + exception.Message);
-        }
-
-        using (host)
-        {
-            host.AddLayer(new WorldLayer());
-            SceneManager.RegisterBuilder(0, BuildScene);
-            host.Run(0);
             Assert.Equal(Width, Screen.Width);
             var camera = Camera.Main!;
             foreach (var name in new[] { "Red", "Blue", "Green", "Far", "Spark", "Flash" })
@@ -69,48 +41,40 @@ public sealed class RenderCheckTests : IDisposable
             var rim = camera.WorldToScreenPoint(sphere + new Vector3(0.95f, 0f, 0f));
             _pixels["White"] = ((int)center.X, Height - 1 - (int)center.Y);
             _pixels["Rim"] = ((int)rim.X, Height - 1 - (int)rim.Y);
-        }
+        });
 
-        Assert.True(File.Exists(shot), "the host wrote no screenshot");
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal(Width, image.Width);
-            Assert.Equal(Height, image.Height);
+        using var image = new WindowPicture(shot);
+        Assert.Equal(Width, image.Width);
+        Assert.Equal(Height, image.Height);
 
-            // Right of the view axis is the right half of the picture, up is the upper half.
-            Assert.True(_pixels["Red"].X > Width / 2 && _pixels["Blue"].X < Width / 2 && _pixels["Green"].Y < Height / 2);
-            ExpectColour(image, "Red", "red", c => c.R > 170 && c.G < 60 && c.B < 60);
-            // The same material with a glow of the renderer's own: white, while its sharer stays red.
-            ExpectColour(image, "Flash", "white", c => c.R > 230 && c.G > 200 && c.B > 200);
-            ExpectColour(image, "Blue", "blue", c => c.B > 170 && c.R < 60 && c.G < 60);
-            ExpectColour(image, "Green", "green", c => c.G > 170 && c.R < 60 && c.B < 60);
-            // Beyond the fog's end only the fog colour is left.
-            ExpectColour(image, "Far", "the fog colour", c => Near(c.R, 255) && Near(c.G, 128) && Near(c.B, 0));
-            // Facing the light the sphere is bright; at its rim only the ambient light is left.
-            var lit = Raylib.GetImageColor(image, _pixels["White"].X, _pixels["White"].Y);
-            var rim = Raylib.GetImageColor(image, _pixels["Rim"].X, _pixels["Rim"].Y);
-            Assert.True(lit.R > 230 && rim.R < 160 && rim.R > 40, $"lit {lit.R}, rim {rim.R}");
-            // A yellow particle over the sky.
-            ExpectColour(image, "Spark", "yellow", c => c.R > 200 && c.G > 200 && c.B < 120);
-            // The sky behind everything, at the top corner.
-            var sky = Raylib.GetImageColor(image, 4, 4);
-            Assert.True(Near(sky.R, 26) && Near(sky.G, 26) && Near(sky.B, 115), $"sky {sky.R}, {sky.G}, {sky.B}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        // Right of the view axis is the right half of the picture, up is the upper half.
+        Assert.True(_pixels["Red"].X > Width / 2 && _pixels["Blue"].X < Width / 2 && _pixels["Green"].Y < Height / 2);
+        ExpectColour(image, "Red", "red", c => c.R > 170 && c.G < 60 && c.B < 60);
+        // The same material with a glow of the renderer's own: white, while its sharer stays red.
+        ExpectColour(image, "Flash", "white", c => c.R > 230 && c.G > 200 && c.B > 200);
+        ExpectColour(image, "Blue", "blue", c => c.B > 170 && c.R < 60 && c.G < 60);
+        ExpectColour(image, "Green", "green", c => c.G > 170 && c.R < 60 && c.B < 60);
+        // Beyond the fog's end only the fog colour is left.
+        ExpectColour(image, "Far", "the fog colour", c => Near(c.R, 255) && Near(c.G, 128) && Near(c.B, 0));
+        // Facing the light the sphere is bright; at its rim only the ambient light is left.
+        var lit = image[_pixels["White"].X, _pixels["White"].Y];
+        var rimColour = image[_pixels["Rim"].X, _pixels["Rim"].Y];
+        Assert.True(lit.R > 230 && rimColour.R < 160 && rimColour.R > 40, $"lit {lit.R}, rim {rimColour.R}");
+        // A yellow particle over the sky.
+        ExpectColour(image, "Spark", "yellow", c => c.R > 200 && c.G > 200 && c.B < 120);
+        // The sky behind everything, at the top corner.
+        var sky = image[4, 4];
+        Assert.True(Near(sky.R, 26) && Near(sky.G, 26) && Near(sky.B, 115), $"sky {sky.R}, {sky.G}, {sky.B}");
     }
 
     private static bool Near(byte value, int expected) => Math.Abs(value - expected) <= 12;
 
     private static GameObject GameObject(string name) => Object.FindObjectsByType<Transform>().First(t => t.Name == name).GameObject;
 
-    private void ExpectColour(Raylib_cs.Image image, string name, string what, Func<Raylib_cs.Color, bool> test)
+    private void ExpectColour(WindowPicture image, string name, string what, Func<Raylib_cs.Color, bool> test)
     {
         var (x, y) = _pixels[name];
-        var colour = Raylib.GetImageColor(image, x, y);
+        var colour = image[x, y];
         Assert.True(test(colour), $"{name} at ({x}, {y}) should be {what}, found {colour.R}, {colour.G}, {colour.B}");
     }
 

@@ -136,22 +136,10 @@ public class InteractableButton : Behaviour
 
     public virtual void OnClick()
     {
-        if (!_isEnabled)
+        if (AcceptClick())
         {
-            return;
+            RaiseClicked();
         }
-
-        if (_playSounds && SoundManager.HasInstance)
-        {
-            SoundManager.Instance.PlayMenuPositiveButtonSound();
-        }
-
-        if (_animateClick)
-        {
-            PlayClickScale();
-        }
-
-        RaiseClicked();
     }
 
     public virtual void Enable()
@@ -210,6 +198,30 @@ public class InteractableButton : Behaviour
         }
 
         _isEnabled = false;
+    }
+
+    /// <summary>
+    /// The click's own feedback when the button is enabled: the positive sound when it plays sounds, the
+    /// punch of the scale when it animates clicks. False, and nothing done, when it is disabled.
+    /// </summary>
+    protected bool AcceptClick()
+    {
+        if (!_isEnabled)
+        {
+            return false;
+        }
+
+        if (_playSounds && SoundManager.HasInstance)
+        {
+            SoundManager.Instance.PlayMenuPositiveButtonSound();
+        }
+
+        if (_animateClick)
+        {
+            PlayClickScale();
+        }
+
+        return true;
     }
 
     /// <summary>Reports an accepted click; buttons with a click of their own call it.</summary>

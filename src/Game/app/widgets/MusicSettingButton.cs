@@ -8,14 +8,8 @@ public sealed class MusicSettingButton : SettingButton
 {
     public event Action<bool>? OnMusicButtonClicked;
 
-    public override void OnClick()
+    protected override void OnSwitched()
     {
-        if (!_isEnabled)
-        {
-            return;
-        }
-
-        base.OnClick();
         SettingsDataManager.Instance.SaveMusicOn(_isOn);
         OnMusicButtonClicked?.Invoke(_isOn);
         if (!MusicManager.HasInstance)
@@ -33,9 +27,5 @@ public sealed class MusicSettingButton : SettingButton
         }
     }
 
-    protected override void Start()
-    {
-        _isOn = SettingsDataManager.Instance.IsMusicOn();
-        UpdateSettingButtonVisuals();
-    }
+    protected override bool? StoredState() => SettingsDataManager.Instance.IsMusicOn();
 }

@@ -40,10 +40,23 @@ public class SettingButton : InteractableButton
         base.OnClick();
         _isOn = !_isOn;
         UpdateSettingButtonVisuals();
+        OnSwitched();
     }
 
     /// <summary>Reads the stored state, if any, and colours the image.</summary>
-    protected override void Start() => UpdateSettingButtonVisuals();
+    protected override void Start()
+    {
+        _isOn = StoredState() ?? _isOn;
+        UpdateSettingButtonVisuals();
+    }
+
+    /// <summary>After an accepted click has flipped the state and coloured the image: what the switch does.</summary>
+    protected virtual void OnSwitched()
+    {
+    }
+
+    /// <summary>The state kept for the setting, read when the button starts; null keeps the button's own.</summary>
+    protected virtual bool? StoredState() => null;
 
     protected void UpdateSettingButtonVisuals()
     {

@@ -10,14 +10,8 @@ namespace Application.Widgets;
 /// </summary>
 public sealed class SoundsSettingButton : SettingButton
 {
-    public override void OnClick()
+    protected override void OnSwitched()
     {
-        if (!_isEnabled)
-        {
-            return;
-        }
-
-        base.OnClick();
         SettingsDataManager.Instance.SaveSoundsOn(_isOn);
         if (_isOn && SoundManager.HasInstance)
         {
@@ -25,9 +19,5 @@ public sealed class SoundsSettingButton : SettingButton
         }
     }
 
-    protected override void Start()
-    {
-        _isOn = SettingsDataManager.Instance.AreSoundsOn();
-        UpdateSettingButtonVisuals();
-    }
+    protected override bool? StoredState() => SettingsDataManager.Instance.AreSoundsOn();
 }

@@ -152,6 +152,8 @@ public sealed class MatchAutoplay : Behaviour
             _sceneSince = Time.GameTimeAsDouble;
             _nextTap = _sceneSince + 0.3;
             _menuRestSince = -1;
+            // A new scene is never the match before it, whoever tapped Play (the tutorial's Play lesson does).
+            _inMatch = false;
             ReleaseStick();
         }
 

@@ -6,6 +6,7 @@ using Game.Flow;
 using Game.Ftue;
 using Game.PlayerUnit;
 using Scenes;
+using Scenes.Data;
 using UI.Match;
 
 namespace Game.Autoplay;
@@ -48,8 +49,18 @@ internal sealed class TutorialAutoplay
             return true;
         }
 
+        if (ResultToClose(ftue) is { } close)
+        {
+            // Near the top of the background, clear of the result's own panel.
+            var bounds = ((RectTransform)close.Transform).GetScreenBounds();
+            autoplay.TapWhenDue(new Vector2(bounds.Center.X, bounds.Y + (bounds.Height * 0.06f)));
+            return true;
+        }
+
         _resultsSince = -1;
-        return overlay.Canvas.ActiveInHierarchy && Holds(overlay);
+        // A menu lesson holds the menu from its first step to its Play click, between its hands too.
+        return (scene == (int)SceneEnum.MainMenu && ftue.CurrentStep is >= FtueManager.FinishedMatchTutorialStep and <= FtueManager.FinishedMergeTutorial)
+            || (overlay.Canvas.ActiveInHierarchy && Holds(overlay));
     }
 
     /// <summary>Where the tutorial asks for a tap now: anywhere while a dialog waits for one, on a hand that has shown.</summary>
@@ -75,6 +86,22 @@ internal sealed class TutorialAutoplay
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// A lesson's result that the player closes with a tap of its own, no hand showing on it: the upgraded
+    /// talent of step 204 and the merged piece of step 509, once their backgrounds take the tap.
+    /// </summary>
+    private static InteractableButton? ResultToClose(FtueManager ftue)
+    {
+        var popup = ftue.CurrentStep switch
+        {
+            204 => (Popup?)ftue.TalentsScreen?.UpgradedTalentPopup,
+            509 => ftue.MergeAnimationScreen,
+            _ => null,
+        };
+        return popup is { } shown && shown.GameObject.ActiveInHierarchy && shown.ClickableBackground is { IsEnabled: true } background
+            && background.GameObject.ActiveInHierarchy ? background : null;
     }
 
     /// <summary>Something of the tutorial is on show or keeps taps off: the menu is the tutorial's for now.</summary>
@@ -127,13 +154,19 @@ internal sealed class TutorialAutoplay
             case 12:
                 Approach(autoplay, hero, NearestXpDrop(hero), 0f);
                 break;
+            case 106:
+                Approach(autoplay, hero, EnemyManager.Instance?.GetBossTransform(0) ?? NearestEnemy(hero), hero.Stats.GetAttackRange());
+                break;
             default:
                 Approach(autoplay, hero, NearestEnemy(hero), hero.Stats.GetAttackRange());
                 break;
         }
     }
 
-    /// <summary>Walks the hero towards the target until it is within the share of the reach, then lets go so it attacks.</summary>
+    /// <summary>
+    /// Walks the hero towards the target over the planet until it is within the share of the reach, then lets
+    /// go so it attacks: the way along the ground, seen by the camera a step ahead of the hero.
+    /// </summary>
     private static void Approach(MatchAutoplay autoplay, Player hero, Transform? target, float reach)
     {
         if (target == null || Camera.Main is not { } camera)
@@ -142,21 +175,24 @@ internal sealed class TutorialAutoplay
             return;
         }
 
-        var distance = Vector3.Distance(target.Position, hero.Transform.Position);
-        if (distance <= Math.Max(0.4f, reach * ApproachShare))
+        var at = hero.Transform.Position;
+        var toward = target.Position - at;
+        if (toward.Length() <= Math.Max(0.4f, reach * ApproachShare))
         {
             autoplay.ReleaseStick();
             return;
         }
 
-        var from = camera.WorldToScreenPoint(hero.Transform.Position);
-        var to = camera.WorldToScreenPoint(target.Position);
-        var direction = new Vector2(to.X - from.X, to.Y - from.Y);
-        if (to.Z < 0f)
+        var up = Vector3.Normalize(at - MatchContent.World.Center);
+        var along = toward - (up * Vector3.Dot(toward, up));
+        if (along.LengthSquared() < 1e-6f)
         {
-            direction = -direction;
+            along = Vector3.Cross(up, Vector3.UnitX);
         }
 
+        var from = camera.WorldToScreenPoint(at);
+        var to = camera.WorldToScreenPoint(at + Vector3.Normalize(along));
+        var direction = new Vector2(to.X - from.X, to.Y - from.Y);
         autoplay.Push(direction.LengthSquared() > 1e-6f ? Vector2.Normalize(direction) : Vector2.UnitY);
     }
 

@@ -162,6 +162,9 @@ public sealed class MatchManager : Behaviour
         SkipBossArrivals();
     }
 
+    /// <summary>The boss candidates of this match instead of the timeline's (the match lesson brings its own); before the enemies' registry copies them.</summary>
+    public void ReplaceBosses(IReadOnlyList<PooledEnemyConfig> bosses) => _bossesConfigList = bosses;
+
     /// <summary>The clock brings neither the mini-boss nor the boss, nor warns of them (the match lesson brings its boss itself).</summary>
     public void SkipBossArrivals()
     {

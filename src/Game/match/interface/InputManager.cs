@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.PlayerUnit;
 
 namespace Game.Controls;
 
@@ -7,7 +8,7 @@ namespace Game.Controls;
 /// follows it, and every frame of the drag a direction of length 1 is raised, or zero while the finger
 /// is still inside the dead zone around where it went down. Other fingers are ignored meanwhile.
 /// </summary>
-public sealed class InputManager : EnablerComponent
+public sealed class InputManager : EnablerComponent, IDragSource
 {
     private float _deadZonePercent;
 

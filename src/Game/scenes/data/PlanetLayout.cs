@@ -65,24 +65,24 @@ internal sealed class PlanetLayout
         for (var i = 0; i < meadows.Length; i++)
         {
             // A few meadows lie where the players begin.
-            meadows[i] = i < starts.Length ? NearStart(random, starts[i], obstacles.AroundStartRadius, radius) : RandomDirection(random);
+            meadows[i] = i < starts.Length ? NearStart(random, starts[i], obstacles.AroundStartRadius, radius) : random.Direction();
         }
 
         for (var i = 0; i < decoration.Flowers; i++)
         {
             // Flowers gather in meadows; a few stand alone.
-            var near = i % 5 == 4 ? RandomDirection(random) : meadows[i % Meadows];
+            var near = i % 5 == 4 ? random.Direction() : meadows[i % Meadows];
             layout.PlaceDecoration(random, PlanetFeatureKind.Flower, near, i % 5 == 4 ? 0f : MeadowSpread, random.Range(0.8f, 1.2f), random.Range(0, 4));
         }
 
         for (var i = 0; i < decoration.Tufts; i++)
         {
-            layout.PlaceDecoration(random, PlanetFeatureKind.Tuft, RandomDirection(random), 0f, random.Range(0.7f, 1.3f), 0);
+            layout.PlaceDecoration(random, PlanetFeatureKind.Tuft, random.Direction(), 0f, random.Range(0.7f, 1.3f), 0);
         }
 
         for (var i = 0; i < decoration.Pebbles; i++)
         {
-            layout.PlaceDecoration(random, PlanetFeatureKind.Pebble, RandomDirection(random), 0f, random.Range(0.2f, 0.45f), 0);
+            layout.PlaceDecoration(random, PlanetFeatureKind.Pebble, random.Direction(), 0f, random.Range(0.2f, 0.45f), 0);
         }
 
         return layout;
@@ -109,7 +109,7 @@ internal sealed class PlanetLayout
         {
             var up = nearStart && starts.Length > 0
                 ? NearStart(random, starts[random.Range(0, starts.Length)], world.Obstacles.AroundStartRadius, world.Planet.Radius)
-                : RandomDirection(random);
+                : random.Direction();
             if (IsClear(up, footprint, starts, world.StartingClearance, world.Obstacles.Spacing))
             {
                 _obstacles.Add(new PlanetFeature(kind, up, size, random.Range(0f, 360f), footprint, random.Range(0, 4)));
@@ -153,7 +153,7 @@ internal sealed class PlanetLayout
                 return;
             }
 
-            near = spread > 0f ? near : RandomDirection(random);
+            near = spread > 0f ? near : random.Direction();
         }
     }
 
@@ -175,21 +175,8 @@ internal sealed class PlanetLayout
     /// <summary>A direction within the given surface distance of a starting point.</summary>
     private static Vector3 NearStart(RandomGenerator random, Vector3 start, float distance, float radius)
     {
-        var tangent = VectorMath.Normalize(VectorMath.ProjectOnPlane(RandomDirection(random), start));
+        var tangent = VectorMath.Normalize(VectorMath.ProjectOnPlane(random.Direction(), start));
         var angle = random.Range(0f, distance / radius);
         return tangent == Vector3.Zero ? start : Vector3.Normalize((start * MathF.Cos(angle)) + (tangent * MathF.Sin(angle)));
-    }
-
-    private static Vector3 RandomDirection(RandomGenerator random)
-    {
-        while (true)
-        {
-            var point = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
-            var length = point.Length();
-            if (length > 0.1f && length <= 1f)
-            {
-                return point / length;
-            }
-        }
     }
 }

@@ -36,8 +36,8 @@ public sealed class TutorialData
     /// <summary>The wave points put on the surface, in authored order.</summary>
     internal Vector3[] SurfaceWavePoints { get; private set; } = [];
 
-    /// <summary>Every kind the waves use, once each.</summary>
-    public IEnumerable<string> WaveKinds() => ControlsLesson.SpawnPoints.Select(point => point.Kind).Distinct(StringComparer.Ordinal);
+    /// <summary>Every kind the lessons bring beside the timeline's (the waves and the match lesson's boss), once each.</summary>
+    public IEnumerable<string> LessonKinds() => ControlsLesson.SpawnPoints.Select(point => point.Kind).Concat(MatchLesson.Bosses).Distinct(StringComparer.Ordinal);
 
     internal void Validate(string file, MatchWorldData world, EnemyContentData enemies, SkillsData skills, PlayersData players)
     {
@@ -47,6 +47,7 @@ public sealed class TutorialData
         var controls = ControlsLesson!;
         CheckRivals(controls.Rivals, file, $"{nameof(ControlsLesson)}.{nameof(ControlsLessonData.Rivals)}", players, 0);
         CheckRivals(MatchLesson!.Rivals, file, $"{nameof(MatchLesson)}.{nameof(MatchLessonData.Rivals)}", players, UI.Match.RankingPanel.MatchTutorialRows - 1);
+        TimelineStageData.CheckKinds(MatchLesson.Bosses, file, $"{nameof(MatchLesson)}.{nameof(MatchLessonData.Bosses)}", enemies, boss: true, miniBoss: false);
         CheckSkills(controls.PreselectedSkills, file, $"{nameof(ControlsLesson)}.{nameof(ControlsLessonData.PreselectedSkills)}", skills);
         ContentCheck.That(controls.PreselectedSkills[0] == PlayerSkillType.AttackRange, file, $"{nameof(ControlsLesson)}.{nameof(ControlsLessonData.PreselectedSkills)}[0]",
             $"{PlayerSkillType.AttackRange}, the skill the lesson asks for, found {controls.PreselectedSkills[0]}");
@@ -228,9 +229,12 @@ public sealed class WaveSpawnData
     public required float[] At { get; init; }
 }
 
+/// <summary>The match lesson: one rival, and the boss it brings in (the timeline brings none of its own in this match).</summary>
 public sealed class MatchLessonData
 {
     public required int Rivals { get; init; }
+
+    public required string[] Bosses { get; init; }
 }
 
 public sealed class ThirdRealMatchData

@@ -13,13 +13,7 @@ public abstract class DamageArea : EnablerComponent
     protected DamageEffect _damageEffect;
 
     [NotCopied]
-    private Collider[] _colliders = [];
-
-    [NotCopied]
-    private bool _canDamage;
-
-    [NotCopied]
-    private float _currentDamageCoolDown;
+    private HitTurns _turns;
 
     [NotCopied]
     protected int _damage;
@@ -40,60 +34,41 @@ public abstract class DamageArea : EnablerComponent
     public virtual void Initialize(int damage)
     {
         _damage = damage;
-        _currentDamageCoolDown = _damageCoolDown;
+        _turns.SinceUse = _damageCoolDown;
         Enable();
     }
 
     public override void Enable()
     {
         base.Enable();
-        SetColliders(true);
+        _turns.SwitchColliders(true);
     }
 
     public override void Disable()
     {
         base.Disable();
-        SetColliders(false);
-        _canDamage = false;
+        _turns.SwitchColliders(false);
+        _turns.CanDamage = false;
     }
 
     /// <summary>What a body in the area takes; the turn is already used.</summary>
     protected abstract void DamageTarget(Collider other);
 
-    protected override void Awake() => _colliders = GetComponents<Collider>();
+    protected override void Awake() => _turns.FindColliders(this);
 
     protected override void Update()
     {
-        if (!_isEnabled)
+        if (_isEnabled)
         {
-            return;
-        }
-
-        _currentDamageCoolDown += Time.DeltaTime;
-        if (!_canDamage && _currentDamageCoolDown >= _damageCoolDown)
-        {
-            _currentDamageCoolDown = 0f;
-            _canDamage = true;
+            _turns.Tick(Time.DeltaTime, _damageCoolDown);
         }
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!_isEnabled || !_canDamage)
+        if (_isEnabled && _turns.TryUse())
         {
-            return;
-        }
-
-        _canDamage = false;
-        _currentDamageCoolDown = 0f;
-        DamageTarget(other);
-    }
-
-    private void SetColliders(bool on)
-    {
-        foreach (var collider in _colliders)
-        {
-            collider.Enabled = on;
+            DamageTarget(other);
         }
     }
 }

@@ -150,11 +150,7 @@ public sealed class EnemyManager : EnablerComponent
         }
 
         _spawnTimer = _spawnInterval;
-        RegisterConfigs(_stage1ConfigList);
-        RegisterConfigs(_stage2ConfigList);
-        RegisterConfigs(_stage3ConfigList);
-        RegisterConfigs(_miniBossesConfigList);
-        RegisterConfigs(_bossesConfigList);
+        RegisterRoster();
         _numberOfBosses = 0;
         _numberOfMiniBosses = 0;
     }
@@ -751,18 +747,21 @@ public sealed class EnemyManager : EnablerComponent
         return index < marks.Count ? marks[index] : null;
     }
 
-    private void RegisterConfigs(List<PooledEnemyConfig> configs)
+    /// <summary>Every kind of the five lists and every minion of theirs in the pool, with copies for the most the caps let live.</summary>
+    private void RegisterRoster()
     {
         if (ObjectPool.Instance is not { } pool)
         {
             return;
         }
 
-        foreach (var config in configs)
-        {
-            pool.RegisterPrefab(config.EnemyPrefab.GameObject, config.EnemyPrewarmCount);
-            pool.RegisterPrefab(config.EnemyRagdollPrefab.GameObject, config.EnemyRagdollPrewarmCount);
-        }
+        var roster = new RosterCopies();
+        roster.AddList(_stage1ConfigList, Math.Max(_stage1MaxEnemiesInPlanet, _initialBatchSpawns));
+        roster.AddList(_stage2ConfigList, _stage2MaxEnemiesInPlanet);
+        roster.AddList(_stage3ConfigList, _stage3MaxEnemiesInPlanet);
+        roster.AddList(_miniBossesConfigList, 1);
+        roster.AddList(_bossesConfigList, 1);
+        roster.Register(pool);
     }
 
     private Vector3 RandomSurfacePoint()

@@ -6,7 +6,7 @@ namespace Game.PlayerUnit;
 /// A rival's simulated joystick: it stands still for a random time (and fights, as any player standing
 /// still), then walks for a random time in a random direction that changes on a fixed period.
 /// </summary>
-public sealed class AIInputManager : EnablerComponent
+public sealed class AIInputManager : EnablerComponent, IDragSource
 {
     private const float ZeroDirectionLength = 1e-5f;
 

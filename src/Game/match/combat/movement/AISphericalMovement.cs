@@ -10,22 +10,6 @@ public sealed class AISphericalMovement : SphericalMovement
     [NotCopied]
     private AIInputManager? _aiInputManager;
 
-    [NotCopied]
-    private readonly Action<Vector2> _dragVector;
-
-    [NotCopied]
-    private readonly Action _dragStarted;
-
-    [NotCopied]
-    private readonly Action _dragStopped;
-
-    public AISphericalMovement()
-    {
-        _dragVector = AIInputManager_OnDragVector;
-        _dragStarted = AIInputManager_OnDragStarted;
-        _dragStopped = AIInputManager_OnDragStopped;
-    }
-
     public AIInputManager? InputManager => _aiInputManager;
 
     /// <summary>
@@ -36,7 +20,7 @@ public sealed class AISphericalMovement : SphericalMovement
     {
         TakeSphere(sphereCenter, sphereRadius);
         _aiInputManager?.Initialize();
-        AIInputManager_OnDragVector(StraightAhead);
+        OnStick(StraightAhead);
     }
 
     /// <summary>Switches the stick on and listens to it; a second call does nothing, so a rival takes one step a frame.</summary>
@@ -51,9 +35,7 @@ public sealed class AISphericalMovement : SphericalMovement
         if (_aiInputManager != null)
         {
             _aiInputManager.Enable();
-            _aiInputManager.OnDragVector += _dragVector;
-            _aiInputManager.OnDragStarted += _dragStarted;
-            _aiInputManager.OnDragStopped += _dragStopped;
+            Listen(_aiInputManager);
         }
     }
 
@@ -66,9 +48,7 @@ public sealed class AISphericalMovement : SphericalMovement
 
         if (_aiInputManager != null)
         {
-            _aiInputManager.OnDragVector -= _dragVector;
-            _aiInputManager.OnDragStarted -= _dragStarted;
-            _aiInputManager.OnDragStopped -= _dragStopped;
+            StopListening(_aiInputManager);
             _aiInputManager.Disable();
         }
 
@@ -82,9 +62,5 @@ public sealed class AISphericalMovement : SphericalMovement
     }
 
     /// <summary>The hero's step, without the switch test (it listens only while on) and without steering from the input.</summary>
-    private void AIInputManager_OnDragVector(Vector2 input) => StickStep(input);
-
-    private void AIInputManager_OnDragStarted() => _isMoving = true;
-
-    private void AIInputManager_OnDragStopped() => _isMoving = false;
+    protected override void OnStick(Vector2 input) => StickStep(input);
 }

@@ -9,22 +9,6 @@ public sealed class PlayerSphericalMovement : SphericalMovement
     [NotCopied]
     private InputManager? _inputManager;
 
-    [NotCopied]
-    private readonly Action<Vector2> _dragVector;
-
-    [NotCopied]
-    private readonly Action _dragStarted;
-
-    [NotCopied]
-    private readonly Action _dragStopped;
-
-    public PlayerSphericalMovement()
-    {
-        _dragVector = InputManager_OnDragVector;
-        _dragStarted = InputManager_OnDragStarted;
-        _dragStopped = InputManager_OnDragStopped;
-    }
-
     /// <summary>Takes the planet and the heading from where the hero stands (place it first), then switches on.</summary>
     public void Initialize(Vector3 sphereCenter, float sphereRadius)
     {
@@ -40,9 +24,7 @@ public sealed class PlayerSphericalMovement : SphericalMovement
         _inputManager = InputManager.Instance;
         if (_inputManager != null)
         {
-            _inputManager.OnDragVector += _dragVector;
-            _inputManager.OnDragStarted += _dragStarted;
-            _inputManager.OnDragStopped += _dragStopped;
+            Listen(_inputManager);
         }
     }
 
@@ -67,19 +49,15 @@ public sealed class PlayerSphericalMovement : SphericalMovement
         }
     }
 
+    protected override void OnStick(Vector2 input) => InputManager_OnDragVector(input);
+
     protected override void OnDestroy() => Detach();
-
-    private void InputManager_OnDragStarted() => _isMoving = true;
-
-    private void InputManager_OnDragStopped() => _isMoving = false;
 
     private void Detach()
     {
         if (_inputManager != null)
         {
-            _inputManager.OnDragVector -= _dragVector;
-            _inputManager.OnDragStarted -= _dragStarted;
-            _inputManager.OnDragStopped -= _dragStopped;
+            StopListening(_inputManager);
             _inputManager = null;
         }
     }

@@ -43,9 +43,25 @@ public abstract class SphericalMovement : EnablerComponent
     [NotCopied]
     private readonly RaycastHit[] _hits = new RaycastHit[CastBufferSize];
 
+    [NotCopied]
+    private readonly Action<Vector2> _dragVector;
+
+    [NotCopied]
+    private readonly Action _dragStarted;
+
+    [NotCopied]
+    private readonly Action _dragStopped;
+
     // The push-backs under way: each spreads its push over PushBackDuration, one pass a frame.
     [NotCopied]
     private readonly List<PushBackRun> _pushBacks = new(2);
+
+    protected SphericalMovement()
+    {
+        _dragVector = OnStick;
+        _dragStarted = StartSteering;
+        _dragStopped = StopSteering;
+    }
 
     /// <summary>After every step: the heading, the step's direction and the new up, each of length 1 (or zero).</summary>
     public event Action<Vector3, Vector3, Vector3>? OnMoved;
@@ -181,6 +197,24 @@ public abstract class SphericalMovement : EnablerComponent
         _forwardDirection = VectorMath.Normalize(VectorMath.ProjectOnPlane(Transform.Forward, UpAt(Transform.Position)));
     }
 
+    /// <summary>Follows a stick: its drag vectors reach <see cref="OnStick"/>, its start and stop switch the steering.</summary>
+    protected void Listen(IDragSource stick)
+    {
+        stick.OnDragVector += _dragVector;
+        stick.OnDragStarted += _dragStarted;
+        stick.OnDragStopped += _dragStopped;
+    }
+
+    protected void StopListening(IDragSource stick)
+    {
+        stick.OnDragVector -= _dragVector;
+        stick.OnDragStarted -= _dragStarted;
+        stick.OnDragStopped -= _dragStopped;
+    }
+
+    /// <summary>One drag vector of the stick listened to.</summary>
+    protected abstract void OnStick(Vector2 input);
+
     /// <summary>
     /// One stick step, the hero's and the rivals' alike: the heading is refreshed from the root, a stick inside
     /// the small threshold moves nothing, otherwise the step is taken and the root put back on the surface,
@@ -243,6 +277,10 @@ public abstract class SphericalMovement : EnablerComponent
 
         return false;
     }
+
+    private void StartSteering() => _isMoving = true;
+
+    private void StopSteering() => _isMoving = false;
 
     private int GetMoveSpeed() => _playerStats?.GetMovementSpeed() ?? 0;
 

@@ -43,6 +43,9 @@ public sealed class ObjectPool : Behaviour
 
     public bool IsRegistered(GameObject prefab) => _pooledObjects.ContainsKey(prefab);
 
+    /// <summary>Every template registered so far.</summary>
+    public IEnumerable<GameObject> Templates => _pooledObjects.Keys;
+
     /// <summary>
     /// Registers a template with this many copies made now. A template already registered is left as it
     /// is, whatever the count.

@@ -207,6 +207,13 @@ public sealed class UnitVisuals : Behaviour
         // Pooled copies are shown and hidden at once when the pool fills; the first real showing prepares the pop-ups.
         if (!_damageParticlesWarmedUp && _damageParticlePrefab != null)
         {
+            // Another unit of the same pop-ups may have readied them already: then no routine is needed.
+            if (FloatingNumbers.PooledCount(_damageParticlePrefab) >= _damageParticlePrewarmCount)
+            {
+                _damageParticlesWarmedUp = true;
+                return;
+            }
+
             StartCoroutine(WarmUpDamageParticles());
         }
     }

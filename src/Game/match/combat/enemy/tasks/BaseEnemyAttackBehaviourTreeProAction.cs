@@ -33,7 +33,7 @@ public abstract class BaseEnemyAttackBehaviourTreeProAction : ActionTask
     protected override void OnStart()
     {
         SetAttackIndex();
-        _enemyAttackManager = GetComponent<EnemyAttackManager>();
+        _enemyAttackManager ??= GetComponent<EnemyAttackManager>();
         _isAttacking = false;
         _attackingTimer = 0f;
         _totalAttackDuration = _enemyAttackManager?.GetActiveAttackDurationByIndex(_attackIndex) ?? 0f;

@@ -7,7 +7,8 @@ public sealed class EnemySearchNearestPlayerBehaviourTreeProAction : ActionTask
 
     private Enemy? _enemy;
 
-    protected override void OnStart() => _enemy = GetComponent<Enemy>();
+    // The tree runs the search again every frame: the enemy is looked up once.
+    protected override void OnStart() => _enemy ??= GetComponent<Enemy>();
 
     protected override TaskResult OnUpdate()
     {

@@ -64,6 +64,23 @@ public abstract class EnemyActiveAttack : EnemyAttack
 
     public abstract float GetAttackDuration();
 
+    /// <summary>
+    /// Hides a part that only an attack shows, after showing it once: done as the copy is made, its effects
+    /// make their room then, not at their first showing in play.
+    /// </summary>
+    protected static void HideReadied(GameObject? part)
+    {
+        if (part == null)
+        {
+            return;
+        }
+
+        // Hidden first: a part still waiting for its own wake-up in the copy's first showing wakes now.
+        part.SetActive(false);
+        part.SetActive(true);
+        part.SetActive(false);
+    }
+
     /// <summary>Starts the attack at the closest player; without one nothing happens.</summary>
     public void Attack(Vector3 sphereCenter, float sphereRadius)
     {

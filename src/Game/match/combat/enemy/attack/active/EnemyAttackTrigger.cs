@@ -1,3 +1,4 @@
+using Game.DamageAreas;
 using Game.PlayerUnit;
 using Game.Units;
 
@@ -14,18 +15,12 @@ public sealed class EnemyAttackTrigger : UnitAttackTrigger
     private GameObject? _visuals;
 
     [NotCopied]
-    private bool _canDamage;
-
-    [NotCopied]
-    private float _currentDamageCoolDown;
+    private HitTurns _turns;
 
     [NotCopied]
     private float _enemyDamageMultiplier = 1f;
 
-    [NotCopied]
-    private Collider[] _colliders = [];
-
-    public bool CanDamage => _canDamage;
+    public bool CanDamage => _turns.CanDamage;
 
     public GameObject? TriggerVisuals => _visuals;
 
@@ -46,56 +41,34 @@ public sealed class EnemyAttackTrigger : UnitAttackTrigger
     public override void Enable()
     {
         base.Enable();
-        _canDamage = true;
-        SetColliders(true);
+        _turns.CanDamage = true;
+        _turns.SwitchColliders(true);
         _visuals?.SetActive(true);
     }
 
     public override void Disable()
     {
         base.Disable();
-        _canDamage = false;
-        SetColliders(false);
+        _turns.CanDamage = false;
+        _turns.SwitchColliders(false);
         _visuals?.SetActive(false);
     }
 
-    protected override void Awake() => _colliders = GetComponents<Collider>();
+    protected override void Awake() => _turns.FindColliders(this);
 
     protected override void Update()
     {
-        if (!_isEnabled)
+        if (_isEnabled)
         {
-            return;
-        }
-
-        _currentDamageCoolDown += Time.DeltaTime;
-        if (!_canDamage && _currentDamageCoolDown >= _damageCoolDown)
-        {
-            _currentDamageCoolDown = 0f;
-            _canDamage = true;
+            _turns.Tick(Time.DeltaTime, _damageCoolDown);
         }
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!_isEnabled || !_canDamage)
-        {
-            return;
-        }
-
-        _canDamage = false;
-        _currentDamageCoolDown = 0f;
-        if (other.GetComponent<Player>() is { } player)
+        if (_isEnabled && _turns.TryUse() && other.GetComponent<Player>() is { } player)
         {
             player.Damage((int)MathF.Ceiling(_enemyDamageMultiplier * _damage), DamageType.Melee, _damageEffect, _amountOfParticles);
-        }
-    }
-
-    private void SetColliders(bool on)
-    {
-        foreach (var collider in _colliders)
-        {
-            collider.Enabled = on;
         }
     }
 }

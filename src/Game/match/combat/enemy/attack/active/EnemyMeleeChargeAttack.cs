@@ -95,7 +95,10 @@ public sealed class EnemyMeleeChargeAttack : EnemyMeleeAttack
         base.Awake();
         _enemySphericalMovement = GetComponent<EnemySphericalMovement>();
         _enemy = GetComponent<Enemy>();
-        HideParts();
+        HideReadied(_attackArea);
+        HideReadied(_chargeTrailVfx);
+        HideReadied(_windGustVfx?.GameObject);
+        _hideGustAt = -1d;
     }
 
     protected override void AttackChoreography(Player closestPlayer, Vector3 sphereCenter, float sphereRadius)

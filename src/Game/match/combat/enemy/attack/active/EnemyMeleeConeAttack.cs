@@ -32,7 +32,7 @@ public sealed class EnemyMeleeConeAttack : EnemyMeleeAttack
             _attackTrigger.Transform.LocalScale = new Vector3(_coneScale, 1f, _coneScale);
         }
 
-        _coneEffect?.SetActive(false);
+        HideReadied(_coneEffect);
     }
 
     protected override void OnOpen() => _coneEffect?.SetActive(true);

@@ -58,6 +58,9 @@ public class EnemyMinionSpawner : EnemyPassiveAttack
 
     public PooledEnemyConfig? MinionConfig => _minionEnemyConfig;
 
+    /// <summary>The most minions one life keeps alive.</summary>
+    public int MaxMinionQuantity => _maxMinionQuantity;
+
     protected float MinionSpawnRadius => _minionSpawnRadius;
 
     /// <summary>Set by the template's factory.</summary>

@@ -42,6 +42,9 @@ public sealed class EnemySpawnerOnDeath : EnemyPassiveAttack
 
     public PooledEnemyConfig? EnemyConfig => _enemyConfig;
 
+    /// <summary>Enemies released at one death.</summary>
+    public int Quantity => _quantity;
+
     /// <summary>Set by the template's factory.</summary>
     public void Configure(int quantity, float spawnRadius, PooledEnemyConfig enemyConfig, GameObject? dieVfxPrefab, GameObject? appearVfxPrefab)
     {
