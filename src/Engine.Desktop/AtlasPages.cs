@@ -143,9 +143,11 @@ internal sealed unsafe class AtlasPages : IDisposable
 
         public Page()
         {
-            var blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
-            Texture = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
+            // Storage only, no pixels sent: every texel that is ever sampled is written first (a picture
+            // and the gap around it), and filling 16 MB the first frame would only delay it.
+            const PixelFormat Format = PixelFormat.UncompressedR8G8B8A8;
+            var id = Rlgl.LoadTexture(null, PageSize, PageSize, Format, 1);
+            Texture = new Raylib_cs.Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = Format };
             Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
         }

@@ -42,6 +42,7 @@ public static class Program
 
     private static int Run(DesktopHostOptions options, AutoplayOptions? autoplay)
     {
+        GameScenes.ReadAhead(DataFolders.ResolveContentFolder(options.Product));
         using var host = new DesktopHost(options);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

@@ -56,7 +56,8 @@ public static class Pictures
     /// </summary>
     public static void PaintAhead(IEnumerable<string> keys)
     {
-        var unpainted = keys.Where(key => Has(key) && !(Made.TryGetValue(key, out var made) && made.IsValueCreated)).ToArray();
+        // A key in Made is painted or being painted already: asking again would only hold a worker waiting.
+        var unpainted = keys.Where(key => Has(key) && !Made.ContainsKey(key)).ToArray();
         if (unpainted.Length > 0)
         {
             _ = Task.Run(() => Parallel.ForEach(unpainted, Warm));

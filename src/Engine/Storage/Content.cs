@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Engine;
@@ -31,13 +32,41 @@ public sealed class ContentException : Exception
 /// <summary>Reads authored records from the content folder.</summary>
 public static class Content
 {
+    /// <summary>Records being read on worker threads, by full path, each taken once by the load of its file.</summary>
+    private static readonly ConcurrentDictionary<string, Task> ReadsAhead = new(StringComparer.Ordinal);
+
     public static string PathOf(string relativePath) => Path.Combine(Platform.ContentFolder, relativePath);
 
     public static bool Exists(string relativePath) => File.Exists(PathOf(relativePath));
 
-    public static string ReadText(string relativePath)
+    public static string ReadText(string relativePath) => ReadFile(relativePath, PathOf(relativePath));
+
+    /// <summary>Deserialises a record; malformed JSON, unknown members and wrong types name the file and the JSON path.</summary>
+    public static T Load<T>(string relativePath)
     {
         var path = PathOf(relativePath);
+        if (ReadsAhead.TryRemove(path, out var read) && read is Task<T> record)
+        {
+            // What the worker met (a ContentException naming the file) comes out here as it was thrown.
+            return record.GetAwaiter().GetResult();
+        }
+
+        return Parse<T>(relativePath, ReadFile(relativePath, path));
+    }
+
+    /// <summary>
+    /// Starts reading and deserialising a record of a content folder on a worker thread, so that the
+    /// start can do other work meanwhile (open the window); the next <see cref="Load{T}"/> of that file
+    /// takes the record, or the error that reading it met, as if it had read the file itself.
+    /// </summary>
+    public static void ReadAhead<T>(string contentFolder, string relativePath)
+    {
+        var path = Path.Combine(contentFolder, relativePath);
+        ReadsAhead[path] = Task.Run(() => Parse<T>(relativePath, ReadFile(relativePath, path)));
+    }
+
+    private static string ReadFile(string relativePath, string path)
+    {
         if (!File.Exists(path))
         {
             throw new ContentException(relativePath, "file", $"a file at {path}");
@@ -46,10 +75,8 @@ public static class Content
         return File.ReadAllText(path);
     }
 
-    /// <summary>Deserialises a record; malformed JSON, unknown members and wrong types name the file and the JSON path.</summary>
-    public static T Load<T>(string relativePath)
+    private static T Parse<T>(string relativePath, string text)
     {
-        var text = ReadText(relativePath);
         try
         {
             return JsonSerializer.Deserialize<T>(text, Json.ContentOptions)

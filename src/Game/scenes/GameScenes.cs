@@ -14,6 +14,17 @@ public static class GameScenes
     public static readonly ProductInfo Product = new(ProductName);
     public const string PhysicsLayersFile = "physics/layers.json";
 
+    /// <summary>
+    /// What the start can do on worker threads while the window opens: reading the authored records
+    /// (<see cref="Register"/> still checks them, in order, before any scene is built) and painting the menu's pictures.
+    /// </summary>
+    public static void ReadAhead(string contentFolder)
+    {
+        MatchContent.ReadAhead(contentFolder);
+        GameContent.ReadAhead(contentFolder);
+        MenuIcons.Register();
+    }
+
     /// <summary>Reads and checks the authored records first: a wrong one stops the start before any scene is built.</summary>
     public static void Register()
     {

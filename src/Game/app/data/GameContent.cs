@@ -61,6 +61,21 @@ public static class GameContent
         _ = Menu;
     }
 
+    /// <summary>Starts reading every record file on worker threads; <see cref="LoadAll"/> takes them and checks them.</summary>
+    public static void ReadAhead(string contentFolder)
+    {
+        Content.ReadAhead<EquipmentCatalogue>(contentFolder, EquipmentPiecesFile);
+        Content.ReadAhead<EquipmentSlotData>(contentFolder, EquipmentSlotsFile);
+        Content.ReadAhead<EquipmentLooks>(contentFolder, EquipmentLooksFile);
+        Content.ReadAhead<TalentsData>(contentFolder, TalentsFile);
+        Content.ReadAhead<LeagueLadder>(contentFolder, LeaguesFile);
+        Content.ReadAhead<EnergySettings>(contentFolder, EnergyFile);
+        Content.ReadAhead<BaseStatsData>(contentFolder, BaseStatsFile);
+        Content.ReadAhead<PlayerLevelData>(contentFolder, PlayerLevelsFile);
+        Content.ReadAhead<NotificationTexts>(contentFolder, NotificationsFile);
+        Content.ReadAhead<MenuSettings>(contentFolder, MenuFile);
+    }
+
     /// <summary>Replaces records for this run, before the managers read them (tests use small fixtures).</summary>
     internal static void Use(
         EquipmentCatalogue? catalogue = null,

@@ -76,6 +76,26 @@ public static class MatchContent
         CheckTutorialRewardPiece(GameContent.EquipmentCatalogue);
     }
 
+    /// <summary>Starts reading every record file on worker threads; <see cref="LoadAll"/> takes them and checks them.</summary>
+    public static void ReadAhead(string contentFolder)
+    {
+        // The records of the most kinds first: they take longest.
+        Content.ReadAhead<EnemyContentData>(contentFolder, EnemiesFile);
+        Content.ReadAhead<InterfaceData>(contentFolder, InterfaceFile);
+        Content.ReadAhead<EnvironmentData>(contentFolder, EnvironmentFile);
+        Content.ReadAhead<MatchTimelineData>(contentFolder, TimelineFile);
+        Content.ReadAhead<AttacksData>(contentFolder, AttacksFile);
+        Content.ReadAhead<DropsData>(contentFolder, DropsFile);
+        Content.ReadAhead<MatchWorldData>(contentFolder, WorldFile);
+        Content.ReadAhead<PlayersData>(contentFolder, PlayersFile);
+        Content.ReadAhead<WeaponsData>(contentFolder, WeaponsFile);
+        Content.ReadAhead<CameraData>(contentFolder, CameraFile);
+        Content.ReadAhead<SkillsData>(contentFolder, SkillsFile);
+        Content.ReadAhead<UnitTemplatesData>(contentFolder, UnitsFile);
+        Content.ReadAhead<ControlsData>(contentFolder, ControlsFile);
+        Content.ReadAhead<TutorialData>(contentFolder, TutorialFile);
+    }
+
     /// <summary>The third real match of the tutorial rewards two pieces of one definition, which must exist.</summary>
     internal static void CheckTutorialRewardPiece(EquipmentCatalogue catalogue)
         => ContentCheck.That(catalogue.Find(RewardManager.ThirdRealMatchPieceId) != null, GameContent.EquipmentPiecesFile, "Pieces",
