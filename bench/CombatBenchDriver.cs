@@ -263,7 +263,7 @@ public sealed class CombatBenchDriver : Behaviour
         // And the pop-ups: hits and experience come much thicker here than in a match.
         FloatingNumbers.Prewarm(PlayerTemplates.Current.XpNumber, 80);
         var numbers = MatchTemplates.Current.Numbers;
-        foreach (var number in new[] { numbers.Damage, numbers.Heal, numbers.PoisonDamage })
+        foreach (var number in new[] { numbers.Damage, numbers.Heal, numbers.PoisonDamage, numbers.Dodge })
         {
             if (number != null)
             {
