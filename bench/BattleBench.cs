@@ -67,16 +67,16 @@ public static class BattleBench
             alive += driver.Alive;
             shots += driver.ShotsInFlight;
         }, 0, MeasuredFrames);
-        Measure.Print("battle: enemies alive", alive / (double)MeasuredFrames, "enemies");
-        Measure.Print("battle: shots in flight", shots / (double)MeasuredFrames, "shots");
         Measure.Print("battle: time per frame", result.MeanMs, "ms");
         Measure.Print("battle: frame p99", result.P99Ms, "ms");
         Measure.Print("battle: allocated per frame", result.BytesPerFrame, "bytes");
         Measure.Print("battle: physics queries per frame", queries / (double)MeasuredFrames, "queries");
         Measure.Print("battle: physics queries in the worst frame", worst, "queries");
+        Measure.Print("battle: player hits from bosses", driver.BossHits - hitsBefore, "hits");
+        Measure.Print("battle: enemies alive", alive / (double)MeasuredFrames, "enemies");
+        Measure.Print("battle: shots in flight", shots / (double)MeasuredFrames, "shots");
         Measure.Print("battle: enemies killed", driver.Killed - killedBefore, "enemies");
         Measure.Print("battle: experience collected", driver.TotalXp() - xpBefore, "xp");
-        Measure.Print("battle: player hits from bosses", driver.BossHits - hitsBefore, "hits");
         if (host.Errors.Any())
         {
             Console.WriteLine($"battle: {host.Errors.Count()} errors logged, the first: {host.Errors.First().Message}");
