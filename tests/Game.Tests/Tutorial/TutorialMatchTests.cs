@@ -62,6 +62,24 @@ public sealed class TutorialMatchTests : IDisposable
         Assert.False(hero.IsEnabled);
     }
 
+    // The controls lesson's first offer is the attack range it asks for; the third real match's is its own pair.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(501)]
+    public void The_heros_first_level_up_offers_the_skills_its_match_fixes(int storedStep)
+    {
+        var controller = EnterMatch(storedStep);
+        controller.GameMatchStart();
+        var hero = PlayerManager.Instance!.GetHumanPlayer()!;
+        hero.GainXp(Application.Data.GameContent.PlayerLevels.XpThresholdPerLevel[0]);
+
+        var panel = UIManager.Instance!.SkillSelectionPanel!;
+        Assert.True(_host.RunUntil(() => panel.FirstSkill?.SkillData != null && UIManager.Instance.IsSkillPanelOpened(), 600));
+        var tutorial = Scenes.Data.MatchContent.Tutorial;
+        var expected = storedStep == 0 ? tutorial.ControlsLesson.PreselectedSkills : tutorial.ThirdRealMatch.PreselectedSkills;
+        Assert.Equal(expected, [panel.FirstSkill!.SkillData!.PlayerSkillType, panel.SecondSkill!.SkillData!.PlayerSkillType]);
+    }
+
     private GameManager EnterMatch(int storedStep)
     {
         SettingsStore.SetInt(GameDataManager.FtueStep, storedStep);
