@@ -116,7 +116,7 @@ public sealed class BattleBenchDriver : Behaviour
         }
 
         BringBosses();
-        TakeOfferedSkill();
+        CombatBenchDriver.TakeOfferedSkill();
         TopUpShots();
         if (++_frame % GatherEveryFrames == 0)
         {
@@ -206,15 +206,6 @@ public sealed class BattleBenchDriver : Behaviour
         }
 
         return false;
-    }
-
-    /// <summary>The hero takes the first skill offered at a level-up, as a player tapping it would.</summary>
-    private static void TakeOfferedSkill()
-    {
-        if (UI.Match.UIManager.Instance is { } hub && hub.IsSkillPanelOpened() && hub.FirstSkillButton is { IsActiveAndEnabled: true } button)
-        {
-            button.OnClick();
-        }
     }
 
     /// <summary>A boss that has just arrived is made to last and put beside the hero, and put back there whenever it strays (not while it jumps or charges).</summary>

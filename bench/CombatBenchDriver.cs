@@ -173,7 +173,7 @@ public sealed class CombatBenchDriver : Behaviour
     }
 
     /// <summary>The hero takes the first skill offered at a level-up, as a player tapping it would.</summary>
-    private static void TakeOfferedSkill()
+    internal static void TakeOfferedSkill()
     {
         if (UI.Match.UIManager.Instance is { } hub && hub.IsSkillPanelOpened() && hub.FirstSkillButton is { IsActiveAndEnabled: true } button)
         {
