@@ -9,21 +9,27 @@ namespace Bench;
 /// The battle: the real match scene with its enemies arriving through the registry until about 300 of
 /// mixed kinds fight four players (their trees, agents, detectors, attacks and abilities all live), a
 /// mini-boss and a boss beside the hero and about 200 shots in flight; then, in the real window (under Xvfb),
-/// the match at the authored content's own peak: every stage's kinds and caps at once with both bosses.
+/// the match at the authored content's own peak: every stage's kinds and caps at once with both bosses (and
+/// a few spits in flight), whose last frame is kept as a picture.
 /// </summary>
 public static class BattleBench
 {
     private const int EnemiesWanted = 300;
     private const int ProjectilesWanted = 200;
+
+    // A few spits kept flying at the players in the window, so that its picture shows shots whichever kinds the match drew.
+    private const int WindowProjectiles = 24;
     private const int MaxWarmupFrames = 60 * 150;
     private const int SettleFrames = 60 * 40;
     private const int MeasuredFrames = 3000;
-    private const int WindowWarmupFrames = 60 * 12;
+    private const int WindowWarmupFrames = 60 * 30;
     private const int WindowMeasuredFrames = 600;
     private const int WindowWidth = 540;
     private const int WindowHeight = 1158;
     private const int FinishedTutorialStep = 1000;
     private const int PoolMargin = 24;
+    private const int PopUpsAhead = 400;
+    private const int ScoreTextsAhead = 4096;
 
     private static readonly string[][] CrowdStages = [["Beetle", "Spitter", "Cactus", "Boar"], ["Blob", "Stomper", "Shellback", "Bomber"], ["Hive", "Brooder", "Spitter", "Beetle"]];
 
@@ -61,16 +67,16 @@ public static class BattleBench
             alive += driver.Alive;
             shots += driver.ShotsInFlight;
         }, 0, MeasuredFrames);
-        Measure.Print("battle: enemies alive", alive / (double)MeasuredFrames, "enemies");
-        Measure.Print("battle: shots in flight", shots / (double)MeasuredFrames, "shots");
         Measure.Print("battle: time per frame", result.MeanMs, "ms");
         Measure.Print("battle: frame p99", result.P99Ms, "ms");
         Measure.Print("battle: allocated per frame", result.BytesPerFrame, "bytes");
         Measure.Print("battle: physics queries per frame", queries / (double)MeasuredFrames, "queries");
         Measure.Print("battle: physics queries in the worst frame", worst, "queries");
+        Measure.Print("battle: player hits from bosses", driver.BossHits - hitsBefore, "hits");
+        Measure.Print("battle: enemies alive", alive / (double)MeasuredFrames, "enemies");
+        Measure.Print("battle: shots in flight", shots / (double)MeasuredFrames, "shots");
         Measure.Print("battle: enemies killed", driver.Killed - killedBefore, "enemies");
         Measure.Print("battle: experience collected", driver.TotalXp() - xpBefore, "xp");
-        Measure.Print("battle: player hits from bosses", driver.BossHits - hitsBefore, "hits");
         if (host.Errors.Any())
         {
             Console.WriteLine($"battle: {host.Errors.Count()} errors logged, the first: {host.Errors.First().Message}");
@@ -101,12 +107,28 @@ public static class BattleBench
 
             taken.Clear();
         }
+
+        // The pop-ups and the ranking's score texts: four players killing a crowd this size see far more at once than a match does.
+        FloatingNumbers.Prewarm(PlayerTemplates.Current.XpNumber, PopUpsAhead);
+        var numbers = MatchTemplates.Current.Numbers;
+        foreach (var number in new[] { numbers.Damage, numbers.Heal, numbers.PoisonDamage, numbers.Critical, numbers.ReflectedDamage, numbers.Dodge })
+        {
+            if (number != null)
+            {
+                FloatingNumbers.Prewarm(number, PopUpsAhead);
+            }
+        }
+
+        for (var score = 0; score <= ScoreTextsAhead; score++)
+        {
+            NumberTexts.Plain.Get(score);
+        }
     }
 
     private static void RunDesktop()
     {
         var shot = Path.Combine(Path.GetTempPath(), "quendrith-battle-bench.png");
-        var samples = WindowRun.FrameTimes("battle, desktop", "Battle benchmark", WindowWarmupFrames + WindowMeasuredFrames, shot, () => Build(Peak), WindowWidth, WindowHeight);
+        var samples = WindowRun.FrameTimes("battle, desktop", "Battle benchmark", WindowWarmupFrames + WindowMeasuredFrames, shot, () => Build(Peak).Projectiles = WindowProjectiles, WindowWidth, WindowHeight);
         if (samples == null)
         {
             return;

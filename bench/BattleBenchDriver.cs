@@ -13,14 +13,16 @@ namespace Bench;
 
 /// <summary>
 /// Keeps the battle benchmark's fight going in the real match scene: the players never fall (their health
-/// floors at 1 and is topped up), the mini-boss and the boss are brought next to the hero and cannot die,
-/// spits are thrown from the crowd until the given number of shots fly, and it counts the kills, the
-/// experience gained, the physics queries of each frame and the hits players take in a boss's reach.
+/// floors at 1 and is topped up), the mini-boss and the boss are kept next to the hero and cannot die, the
+/// hero takes the first skill of every level-up, and spits are thrown from the crowd until the given number
+/// of shots fly. It counts the kills, the experience gained, the physics queries of each frame and the hits
+/// players take in a boss's reach.
 /// </summary>
 public sealed class BattleBenchDriver : Behaviour
 {
     private const string TopUpShot = "Spit";
     private const float BossDistance = 5f;
+    private const float StrayFactor = 2.5f;
     private const float HealEvery = 2f;
     private const int TagsLeftLying = 40;
     private const int GatherEveryFrames = 15;
@@ -114,6 +116,7 @@ public sealed class BattleBenchDriver : Behaviour
         }
 
         BringBosses();
+        CombatBenchDriver.TakeOfferedSkill();
         TopUpShots();
         if (++_frame % GatherEveryFrames == 0)
         {
@@ -205,7 +208,7 @@ public sealed class BattleBenchDriver : Behaviour
         return false;
     }
 
-    /// <summary>A boss that has just arrived is put beside the hero and made to last.</summary>
+    /// <summary>A boss that has just arrived is made to last and put beside the hero, and put back there whenever it strays (not while it jumps or charges).</summary>
     private void BringBosses()
     {
         if (EnemyManager.Instance is not { } enemies || _players.Count == 0)
@@ -213,22 +216,26 @@ public sealed class BattleBenchDriver : Behaviour
             return;
         }
 
+        var hero = _players[0].Transform.Position;
         for (var i = 0; i < _bosses.Length; i++)
         {
-            if (_bosses[i] != null)
-            {
-                continue;
-            }
-
-            var boss = (i == 0 ? enemies.GetMiniBossTransform(0) : enemies.GetBossTransform(0))?.GetComponent<Enemy>();
+            var boss = _bosses[i];
             if (boss == null)
             {
+                boss = (i == 0 ? enemies.GetMiniBossTransform(0) : enemies.GetBossTransform(0))?.GetComponent<Enemy>();
+                if (boss == null)
+                {
+                    continue;
+                }
+
+                _bosses[i] = boss;
+                boss.MakeInvincible();
+            }
+            else if (Vector3.Distance(boss.Transform.Position, hero) < BossDistance * StrayFactor || boss.Movement?.Agent is not { Enabled: true })
+            {
                 continue;
             }
 
-            _bosses[i] = boss;
-            boss.MakeInvincible();
-            var hero = _players[0].Transform.Position;
             var up = Vector3.Normalize(hero - _center);
             var side = Vector3.Normalize(Vector3.Cross(up, i == 0 ? Vector3.UnitX : Vector3.UnitZ));
             var point = _center + (Vector3.Normalize(hero + (side * BossDistance) - _center) * _radius);

@@ -23,7 +23,6 @@ public static class CombatBench
     private const int WindowFrames = 420;
     private const int EnemyHealth = 300;
     private const int LongMatch = 3600;
-    private const int ScoreTextsAhead = 4096;
     private const float AppearTime = 0.3f;
 
     public static void Run()
@@ -46,24 +45,20 @@ public static class CombatBench
             host.Step();
         }
 
-        // The ranking shows every new score as a new text, made once per value and kept: scores only
-        // grow, so a match keeps making them. Those texts are made ahead here, so that what is measured is
-        // the fight itself.
-        for (var score = 0; score <= ScoreTextsAhead; score++)
-        {
-            NumberTexts.Plain.Get(score);
-        }
-
         var worstQueries = 0L;
         var queriesBefore = Physics.QueryCount;
         var killedBefore = driver!.Killed;
         var xpBefore = driver.ExperienceCollected;
+        // Where the bytes go, by engine system and frame step, should any be allocated.
+        var profile = new FrameProfile();
+        host.Runtime.Profile = profile;
         var result = Measure.Frames(() =>
         {
             var before = Physics.QueryCount;
             host.Step();
             worstQueries = Math.Max(worstQueries, Physics.QueryCount - before);
         }, warmup: 0, frames: MeasuredFrames);
+        host.Runtime.Profile = null;
         var queries = Physics.QueryCount - queriesBefore;
         Measure.Print("combat: time per frame", result.MeanMs, "ms");
         Measure.Print("combat: frame p99", result.P99Ms, "ms");
@@ -76,6 +71,11 @@ public static class CombatBench
         Measure.Print("combat: shots in flight", driver.ShotsInFlight, "shots");
         Measure.Print("combat: areas on the ground", driver.AreasOnGround, "areas");
         Measure.Print("combat: tags out", driver.TagsOut, "tags");
+        foreach (var (part, bytes) in profile.Allocations())
+        {
+            Measure.Print($"combat: allocated per frame in {part}", bytes / (double)MeasuredFrames, "bytes");
+        }
+
         foreach (var group in host.Logs.Where(l => l.Level != LogLevel.Info).GroupBy(l => l.Message).Take(8))
         {
             Console.WriteLine($"  log x{group.Count()}: {group.Key}");
@@ -94,6 +94,8 @@ public static class CombatBench
     private static CombatBenchDriver Build()
     {
         UseFourWeapons();
+        // A player past the tutorial: the match is a league match under the normal controller.
+        SettingsStore.SetInt(Application.Data.Progress.GameDataManager.FtueStep, Game.Ftue.FtueManager.TutorialSkippedStep);
         StartupSceneBuilder.BuildDataManagers();
         MatchSceneBuilder.Build();
         var kind = EnemyKind();

@@ -173,7 +173,7 @@ public sealed class CombatBenchDriver : Behaviour
     }
 
     /// <summary>The hero takes the first skill offered at a level-up, as a player tapping it would.</summary>
-    private static void TakeOfferedSkill()
+    internal static void TakeOfferedSkill()
     {
         if (UI.Match.UIManager.Instance is { } hub && hub.IsSkillPanelOpened() && hub.FirstSkillButton is { IsActiveAndEnabled: true } button)
         {
@@ -263,7 +263,7 @@ public sealed class CombatBenchDriver : Behaviour
         // And the pop-ups: hits and experience come much thicker here than in a match.
         FloatingNumbers.Prewarm(PlayerTemplates.Current.XpNumber, 80);
         var numbers = MatchTemplates.Current.Numbers;
-        foreach (var number in new[] { numbers.Damage, numbers.Heal, numbers.PoisonDamage })
+        foreach (var number in new[] { numbers.Damage, numbers.Heal, numbers.PoisonDamage, numbers.Dodge })
         {
             if (number != null)
             {

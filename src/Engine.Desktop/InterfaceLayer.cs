@@ -378,7 +378,7 @@ public sealed class InterfaceLayer : IDesktopLayer
 
     private void DrawText(Text text, in DrawItem item)
     {
-        if (text.Value.Length == 0)
+        if (text.Characters.IsEmpty)
         {
             return;
         }

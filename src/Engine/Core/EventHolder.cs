@@ -12,11 +12,21 @@ namespace Engine;
 /// </summary>
 public sealed class EventHolder<THandler> where THandler : Delegate
 {
-    // Room for a few changes during a raise made with the holder (a pooled object's first life allocates nothing).
-    private readonly List<Change> _pending = new(4);
-    private THandler?[] _handlers = new THandler?[4];
+    private const int DefaultCapacity = 4;
+
+    // Room for as many changes during a raise as handlers (a pooled object's first life allocates nothing).
+    private readonly List<Change> _pending;
+    private THandler?[] _handlers;
     private int _count;
     private int _raising;
+
+    /// <summary>A holder with room for this many handlers, and as many changes during a raise, before it grows.</summary>
+    public EventHolder(int capacity = DefaultCapacity)
+    {
+        capacity = Math.Max(1, capacity);
+        _handlers = new THandler?[capacity];
+        _pending = new List<Change>(capacity);
+    }
 
     /// <summary>Handlers attached now, changes made during a raise included.</summary>
     public int Count

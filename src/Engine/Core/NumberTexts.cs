@@ -12,6 +12,8 @@ public sealed class NumberTexts
 {
     private const int DenseLimit = 4096;
     private const int MaxSparseTexts = 4096;
+    private const string Argument = "{0}";
+    private const int MaxDigits = 11;
 
     private readonly Func<int, string> _make;
     private readonly string?[] _dense = new string?[DenseLimit + 1];
@@ -21,7 +23,13 @@ public sealed class NumberTexts
     public NumberTexts(string format = "{0}")
     {
         ArgumentNullException.ThrowIfNull(format);
-        _make = number => string.Format(CultureInfo.InvariantCulture, format, number);
+        var at = format.IndexOf(Argument, StringComparison.Ordinal);
+        var prefix = at >= 0 ? format[..at] : string.Empty;
+        var suffix = at >= 0 ? format[(at + Argument.Length)..] : string.Empty;
+        // The usual "text {0} text" is written straight from the digits; anything richer goes through the formatter.
+        _make = at >= 0 && prefix.AsSpan().IndexOfAny('{', '}') < 0 && suffix.AsSpan().IndexOfAny('{', '}') < 0
+            ? number => Around(prefix, number, suffix)
+            : number => string.Format(CultureInfo.InvariantCulture, format, number);
     }
 
     /// <summary>Texts made by a function of the number (a clock's "01:05").</summary>
@@ -44,6 +52,14 @@ public sealed class NumberTexts
         {
             _ = Get(number);
         }
+    }
+
+    /// <summary>The number's decimal digits between the two texts, without boxing the number.</summary>
+    private static string Around(string prefix, int number, string suffix)
+    {
+        Span<char> digits = stackalloc char[MaxDigits];
+        number.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        return string.Concat(prefix, digits[..length], suffix);
     }
 
     public string Get(int number)

@@ -40,7 +40,8 @@ public static class Pictures
             throw new KeyNotFoundException($"No picture is registered under the key \"{key}\".");
         }
 
-        return Made.GetOrAdd(key, _ => new Lazy<Sprite>(make)).Value;
+        // The maker goes in as the factory's argument: a closure over it would be made at every call, made before or not.
+        return Made.GetOrAdd(key, static (_, maker) => new Lazy<Sprite>(maker), make).Value;
     }
 
     /// <summary>The picture of a key, or null when the key is not registered.</summary>

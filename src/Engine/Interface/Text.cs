@@ -8,7 +8,16 @@ namespace Engine;
 /// </summary>
 public sealed class Text : Graphic
 {
+    // Room for any int: a sign and ten digits.
+    private const int NumberRoom = 11;
+
     private string _value = string.Empty;
+
+    // A number shown through SetNumber: its characters, laid out and drawn from here; the string is made
+    // only when someone reads Value.
+    private char[]? _numberChars;
+    private int _numberLength;
+    private bool _numberPending;
     private Font? _font;
     private float _fontSize = 40f;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
@@ -32,16 +41,50 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => _value;
+        get
+        {
+            if (_numberPending)
+            {
+                _value = new string(_numberChars!, 0, _numberLength);
+                _numberPending = false;
+            }
+
+            return _value;
+        }
+
         set
         {
             value ??= string.Empty;
-            if (!string.Equals(_value, value, StringComparison.Ordinal))
+            if (_numberPending || !string.Equals(_value, value, StringComparison.Ordinal))
             {
                 _value = value;
+                _numberPending = false;
                 _dirty = true;
             }
         }
+    }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Characters => _numberPending ? _numberChars.AsSpan(0, _numberLength) : _value.AsSpan();
+
+    /// <summary>
+    /// Shows a whole number in plain decimal ("-1", "0", "1250") without making a string, so a label that
+    /// counts (a score) allocates nothing however many values it shows; the same as setting its text.
+    /// </summary>
+    public void SetNumber(int number)
+    {
+        Span<char> digits = stackalloc char[NumberRoom];
+        number.TryFormat(digits, out var length, default, System.Globalization.CultureInfo.InvariantCulture);
+        if (Characters.SequenceEqual(digits[..length]))
+        {
+            return;
+        }
+
+        _numberChars ??= new char[NumberRoom];
+        digits[..length].CopyTo(_numberChars);
+        _numberLength = length;
+        _numberPending = true;
+        _dirty = true;
     }
 
     /// <summary>The font; the interface font until another is set.</summary>
@@ -127,7 +170,7 @@ public sealed class Text : Graphic
         if (_layout == null || _dirty || rect != _laidOutRect)
         {
             _layout ??= new TextLayout();
-            _layout.Build(_value, Font, _fontSize, rect, _alignment, _wrap, _lineSpacing, _richText);
+            _layout.Build(Characters, Font, _fontSize, rect, _alignment, _wrap, _lineSpacing, _richText);
             _laidOutRect = rect;
             _dirty = false;
         }

@@ -34,7 +34,7 @@ internal sealed class TextLayout
 
     public float LineHeight { get; private set; }
 
-    public void Build(string text, Font font, float fontSize, Rect rect, TextAnchor alignment, bool wrap, float lineSpacing, bool richText)
+    public void Build(ReadOnlySpan<char> text, Font font, float fontSize, Rect rect, TextAnchor alignment, bool wrap, float lineSpacing, bool richText)
     {
         _glyphs.Clear();
         _lines.Clear();
@@ -46,7 +46,7 @@ internal sealed class TextLayout
     }
 
     /// <summary>Turns the text into characters with their colours; tags that do not pair up stay as plain text.</summary>
-    private void ReadCharacters(string text, bool richText)
+    private void ReadCharacters(ReadOnlySpan<char> text, bool richText)
     {
         _characters.Clear();
         _tags.Clear();
@@ -96,20 +96,21 @@ internal sealed class TextLayout
         }
     }
 
-    private void FindTags(string text)
+    private void FindTags(ReadOnlySpan<char> text)
     {
         _openTags.Clear();
         var search = 0;
         while (true)
         {
-            var start = text.IndexOf('<', search);
-            if (start < 0)
+            var found = text[search..].IndexOf('<');
+            if (found < 0)
             {
                 break;
             }
 
+            var start = search + found;
             search = start + 1;
-            if (string.CompareOrdinal(text, start, CloseTag, 0, CloseTag.Length) == 0)
+            if (text[start..].StartsWith(CloseTag, StringComparison.Ordinal))
             {
                 if (_openTags.Count > 0)
                 {
@@ -123,19 +124,20 @@ internal sealed class TextLayout
                 continue;
             }
 
-            if (string.CompareOrdinal(text, start, OpenTag, 0, OpenTag.Length) != 0)
+            if (!text[start..].StartsWith(OpenTag, StringComparison.Ordinal))
             {
                 continue;
             }
 
             var valueStart = start + OpenTag.Length;
-            var end = text.IndexOf('>', valueStart);
-            if (end < 0)
+            var close = text[valueStart..].IndexOf('>');
+            if (close < 0)
             {
                 continue;
             }
 
-            var value = text.AsSpan(valueStart, end - valueStart);
+            var end = valueStart + close;
+            var value = text.Slice(valueStart, end - valueStart);
             if (value.Length < 1 || value[0] != '#' || !Color.TryParseHex(value, out var color))
             {
                 continue;

@@ -13,6 +13,8 @@ internal sealed class FloatingNumberPool
 
     public string NumberText(FloatingNumber template, int number) => EntryFor(template).Texts.Get(number);
 
+    public void WarmTexts(FloatingNumber template, int first, int last) => EntryFor(template).Texts.Warm(first, last);
+
     public FloatingNumber? Spawn(FloatingNumber template, Vector3 position, string text, Transform? follow, Transform? faceTowards)
     {
         if (!template.IsAlive)

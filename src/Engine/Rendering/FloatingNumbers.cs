@@ -30,6 +30,15 @@ public static class FloatingNumbers
     /// <summary>Makes copies now so that the first pop-ups of a fight cost nothing.</summary>
     public static void Prewarm(FloatingNumber template, int count) => Pool.Prewarm(template, count);
 
+    /// <summary>Writes the template's texts of a range of numbers now, so that popping them later makes no text.</summary>
+    public static void PrewarmTexts(FloatingNumber template, int first, int last)
+    {
+        if (template.IsAlive)
+        {
+            Pool.WarmTexts(template, first, last);
+        }
+    }
+
     /// <summary>Copies of the template waiting in its pool.</summary>
     public static int PooledCount(FloatingNumber template) => Pool.FreeCount(template);
 }

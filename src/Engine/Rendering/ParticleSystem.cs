@@ -135,8 +135,11 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
-        EngineRuntime.Current.GetSystem<RenderingSystem>().Particles.Add(this);
+        var rendering = EngineRuntime.Current.GetSystem<RenderingSystem>();
+        rendering.Particles.Add(this);
         ReserveParticles();
+        // Its random draws are made when it is first shown, so a pooled copy's first burst in play allocates nothing.
+        _random ??= rendering.NewRandom();
         if (PlayOnEnable)
         {
             _count = 0;

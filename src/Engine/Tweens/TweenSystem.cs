@@ -32,6 +32,17 @@ internal sealed class TweenSystem : EngineSystem
         }
     }
 
+    /// <summary>Room for this many tweens at once, running and pooled together, made now.</summary>
+    public void Prewarm(int count)
+    {
+        _active.EnsureCapacity(count);
+        _pool.EnsureCapacity(count);
+        while (_active.Count + _startedDuringUpdate.Count + _pool.Count < count)
+        {
+            _pool.Push(new TweenState { Pooled = true });
+        }
+    }
+
     public TweenState Create(TweenKind kind, object? target, Object? owner, float duration)
     {
         var state = _pool.Count > 0 ? _pool.Pop() : new TweenState();

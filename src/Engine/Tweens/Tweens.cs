@@ -10,6 +10,12 @@ public static class Tweens
     /// <summary>Tweens and sequences running on their own.</summary>
     public static int ActiveCount => EngineRuntime.Current.TryGetSystem<TweenSystem>()?.ActiveCount ?? 0;
 
+    /// <summary>
+    /// Makes room for this many tweens running at once (those running now count): a scene that knows its
+    /// busiest moment asks once, and starting tweens then allocates nothing.
+    /// </summary>
+    public static void Prewarm(int count) => System.Prewarm(count);
+
     public static Sequence Sequence() => new(System.Create(TweenKind.Sequence, null, null, 0f));
 
     public static Tween Value(float from, float to, float duration, Action<float> setter)

@@ -286,6 +286,7 @@ public sealed class MenuManager : Behaviour
         if (ftue != null)
         {
             ftue.Initialize();
+            ftue.StartFromLessonStart();
             ftue.ShowNextStep();
         }
 

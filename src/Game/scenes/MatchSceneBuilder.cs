@@ -28,6 +28,9 @@ public static class MatchSceneBuilder
     public const int JoystickSortingOrder = -10;
     public const string StartingPointName = "PlayerStartingPoint";
 
+    // Hits, heals and experience gains of a match stay below this; larger ones make their text when first shown.
+    public const int LargestPoppedNumber = 999;
+
     /// <summary>The vignette lies over the world and under every panel, the world bars and the stick included.</summary>
     public const int VignetteSortingOrder = -30;
 
@@ -44,6 +47,7 @@ public static class MatchSceneBuilder
         var startingPoints = BuildStartingPoints(world);
         var (_, cameraManager, sun) = BuildCamera(MatchContent.Camera, world.Look, startingPoints[0].Transform);
         BuildPool(templates);
+        WarmNumberTexts(templates.Numbers);
         BuildControls(MatchContent.Controls);
         BuildPlayers();
         var hub = MatchInterfaceBuilder.Build();
@@ -272,6 +276,22 @@ public static class MatchSceneBuilder
         var data = MatchContent.Drops;
         var templates = CombatTemplates.Current;
         drops.Configure(data.HpDropSpawnChance, data.HpDropHealingPercentage, templates.HpDrop, templates.Tags, data.ScatteredTagsDelayBetweenDrops, data.MinAmountOfDroppedTags);
+    }
+
+    /// <summary>
+    /// The pop-ups' texts of the numbers a fight shows (hits, heals, poison, experience), written ahead:
+    /// a hit of a size not seen before then makes no text in play.
+    /// </summary>
+    private static void WarmNumberTexts(UnitNumberTemplates numbers)
+    {
+        FloatingNumber?[] popUps = [numbers.Damage, numbers.Heal, numbers.Critical, numbers.ReflectedDamage, numbers.PoisonDamage, PlayerTemplates.Current.XpNumber];
+        foreach (var popUp in popUps)
+        {
+            if (popUp != null)
+            {
+                FloatingNumbers.PrewarmTexts(popUp, 1, LargestPoppedNumber);
+            }
+        }
     }
 
     private static ObjectPool BuildPool(MatchTemplates templates)

@@ -30,6 +30,12 @@ public sealed partial class FtueManager : Behaviour
     public const float MediumStepTime = 0.5f;
     public const float LongStepTime = 1f;
 
+    // The last step of each menu lesson.
+    private const int LastTalentsLessonStep = 207;
+    private const int LastLeagueLessonStep = 302;
+    private const int LastEquipmentLessonStep = 410;
+    private const int LastMergeLessonStep = 513;
+
     /// <summary>Stored when the tutorial is skipped or ends early.</summary>
     public const int TutorialSkippedStep = 1000;
 
@@ -82,6 +88,34 @@ public sealed partial class FtueManager : Behaviour
         _currentStep = GameDataManager.Instance.GetFtueStep();
         SetActive(_clickableArea?.GameObject, false);
     }
+
+    /// <summary>
+    /// Called by the scenes that start a lesson, between <see cref="Initialize"/> and <see cref="ShowNextStep"/>:
+    /// a step stored inside a lesson (only a lesson's first step is ever stored, so this is an edited or damaged
+    /// save) starts that lesson again from its first step, with its data reset and its waits, rather than in a
+    /// middle step whose set-up never ran.
+    /// </summary>
+    public void StartFromLessonStart()
+    {
+        var first = LessonStart(_currentStep);
+        if (first != _currentStep)
+        {
+            Log.Warning("The stored tutorial step {0} lies inside a lesson; the lesson starts again from step {1}.", _currentStep, first);
+            _currentStep = first;
+        }
+    }
+
+    /// <summary>The first step of the lesson a step belongs to; a step outside the lessons is itself.</summary>
+    public static int LessonStart(int step) => step switch
+    {
+        < FinishedControlsTutorialStep => SplashScreenStep,
+        > FinishedControlsTutorialStep and < FinishedMatchTutorialStep => FinishedControlsTutorialStep,
+        > FinishedFirstRealGameStep and <= LastTalentsLessonStep => FinishedFirstRealGameStep,
+        > FinishedSecondRealGameStep and <= LastLeagueLessonStep => FinishedSecondRealGameStep,
+        > FinishedLeagueUpStep and <= LastEquipmentLessonStep => FinishedLeagueUpStep,
+        > FinishedThirdRealGameStep and <= LastMergeLessonStep => FinishedThirdRealGameStep,
+        _ => step,
+    };
 
     /// <summary>Reports the current step and starts its action; every action calls it again when it ends its step.</summary>
     public void ShowNextStep()

@@ -43,6 +43,28 @@ public sealed class TextTests : IDisposable
         Assert.DoesNotContain(_text.Layout().Glyphs, g => g.Tagged);
     }
 
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(-1, "-1")]
+    [InlineData(8193, "8193")]
+    [InlineData(int.MinValue, "-2147483648")]
+    public void A_number_shows_its_digits_without_a_text_and_reads_back_as_one(int number, string expected)
+    {
+        _text.Value = "<color=#FF0000>old</color>";
+        _text.SetNumber(number);
+        Assert.Equal(expected, Drawn());
+        Assert.DoesNotContain(_text.Layout().Glyphs, g => g.Tagged);
+        Assert.Equal(expected, _text.Value);
+
+        // The same number again changes nothing; a text set afterwards replaces the digits.
+        _text.SetNumber(number);
+        Assert.Equal(expected, _text.Characters.ToString());
+        _text.Value = "done";
+        Assert.Equal("done", Drawn());
+        _text.SetNumber(number);
+        Assert.Equal(expected, Drawn());
+    }
+
     [Fact]
     public void Words_wrap_to_the_width_and_lines_follow_the_alignment()
     {

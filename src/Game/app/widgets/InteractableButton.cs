@@ -45,6 +45,20 @@ public class InteractableButton : Behaviour
     [NotCopied]
     private Tween _fadeTween;
 
+    // Made once: attaching the click as the button is enabled and disabled, and settling after each
+    // punch, allocate nothing.
+    [NotCopied]
+    private readonly Action _click;
+
+    [NotCopied]
+    private readonly Action _settleScale;
+
+    public InteractableButton()
+    {
+        _click = OnClick;
+        _settleScale = SettleScale;
+    }
+
     public event Action<InteractableButton>? OnClicked;
 
     public Button? Button
@@ -154,7 +168,7 @@ public class InteractableButton : Behaviour
         if (_button != null)
         {
             _button.Interactable = true;
-            _button.Clicked += OnClick;
+            _button.Clicked += _click;
         }
 
         if (_pointerListener != null)
@@ -188,7 +202,7 @@ public class InteractableButton : Behaviour
         if (_button != null)
         {
             _button.Interactable = false;
-            _button.Clicked -= OnClick;
+            _button.Clicked -= _click;
         }
 
         if (_pointerListener != null)
@@ -228,7 +242,7 @@ public class InteractableButton : Behaviour
     protected void RaiseClicked() => OnClicked?.Invoke(this);
 
     /// <summary>The click's punch: up past the resting scale and back.</summary>
-    protected void PlayClickScale() => ScaleTo(_normalScale * (1f + _scaleFactor), _scaleChangeDuration).OnComplete(SettleScale);
+    protected void PlayClickScale() => ScaleTo(_normalScale * (1f + _scaleFactor), _scaleChangeDuration).OnComplete(_settleScale);
 
     /// <summary>Whether a button that no caller gave a state before it woke enables itself then; otherwise it wakes disabled.</summary>
     protected virtual bool EnablesItselfWhenCreated => true;
@@ -237,7 +251,7 @@ public class InteractableButton : Behaviour
     public void Appear()
     {
         Transform.LocalScale = Flat(_normalScale * _appearScaleFactor);
-        ScaleTo(_normalScale * (1f - _scaleFactor), _appearScaleChangeDuration).OnComplete(SettleScale);
+        ScaleTo(_normalScale * (1f - _scaleFactor), _appearScaleChangeDuration).OnComplete(_settleScale);
 
         _canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         _fadeTween.Kill();

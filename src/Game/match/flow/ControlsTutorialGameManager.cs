@@ -46,6 +46,7 @@ public sealed class ControlsTutorialGameManager : GameManager
         if (FtueManager.Instance is { } ftue)
         {
             ftue.Initialize();
+            ftue.StartFromLessonStart();
             ftue.ShowNextStep();
         }
 

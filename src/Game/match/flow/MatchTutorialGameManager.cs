@@ -43,6 +43,7 @@ public sealed class MatchTutorialGameManager : GameManager
         if (FtueManager.Instance is { } ftue)
         {
             ftue.Initialize();
+            ftue.StartFromLessonStart();
             ftue.ShowNextStep();
         }
 

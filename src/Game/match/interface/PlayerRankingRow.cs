@@ -80,7 +80,16 @@ public sealed class PlayerRankingRow : Behaviour
 
         _isDisqualified = newScore < 0;
         SetText(_nameText, playerName);
-        SetText(_scoreText, _isDisqualified ? DisqualifiedScore : NumberTexts.Plain.Get(newScore));
+        if (_isDisqualified)
+        {
+            SetText(_scoreText, DisqualifiedScore);
+        }
+        else
+        {
+            // Scores only grow, so each is a new number: shown from its digits, no text made for it.
+            _scoreText?.SetNumber(newScore);
+        }
+
         _deathOverlay?.SetActive(_isDisqualified);
     }
 

@@ -103,10 +103,10 @@ public sealed class AttackTests
     {
         var from = new Vector3(0f, 25f, 0f);
         var to = Vector3.Transform(from, QuaternionMath.AngleAxis(degrees, Vector3.UnitX));
-        var distance = EnemyRangedAttack.SurfaceDistance(from, to, Vector3.Zero, 25f);
+        var distance = ProjectileMortar.SurfaceArc(from, to, Vector3.Zero, 25f);
         Assert.Equal(radians * 25f, distance, 2);
         // Rounding can put a cosine just past 1: the arc stays a number.
-        Assert.False(float.IsNaN(EnemyRangedAttack.SurfaceDistance(from * 1.0000001f, from, Vector3.Zero, 25f)));
+        Assert.False(float.IsNaN(ProjectileMortar.SurfaceArc(from * 1.0000001f, from, Vector3.Zero, 25f)));
     }
 
     [Fact]

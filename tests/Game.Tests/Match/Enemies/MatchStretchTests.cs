@@ -36,7 +36,7 @@ public sealed class MatchStretchTests
         Assert.Contains(heroHits, hit => hit.Type is DamageType.Melee or DamageType.Ranged);
         Assert.NotEmpty(dead);
         Assert.True(gems > 0);
-        Assert.True(DropManager.Instance!.GivenXpDrops.Count >= dead.Count);
+        Assert.True(DropManager.Instance!.GivenXpDropCount >= dead.Count);
         Assert.Empty(stage.Host.Errors);
     }
 }

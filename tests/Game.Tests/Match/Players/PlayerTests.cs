@@ -216,7 +216,7 @@ public sealed class PlayerTests
 
         Assert.Equal([1], fallen);
         Assert.Equal(3, match.Players.GetAmountOfAlivePlayers());
-        Assert.Equal([47], DropManager.Instance!.GivenXpDrops);
+        Assert.Equal((1, 47), (DropManager.Instance!.GivenXpDropCount, DropManager.Instance.LastGivenXpDrop));
         Assert.False(rival.GameObject.ActiveSelf);
         Assert.Equal(95f, rival.GetTotalXp());
         Assert.Equal((0, 0, false), (rival.Kills(), rival.BossKills(), rival.IsBossPowerActive));

@@ -102,21 +102,10 @@ public sealed class PlayerProjectileSpawner : EnablerComponent
         // A template missing from the pool is reported there once; the shot is skipped.
         if (ObjectPool.Instance?.GetPooledObject(_projectile, from, Quaternion.Identity)?.GetComponent<ProjectileBase>() is { } shot)
         {
-            shot.Initialize(from, direction, SurfaceDistance(from, to), _sphereCenter, _sphereRadius, stats.GetAttack(), _projectile, player.GetPlayerIndex());
+            shot.Initialize(from, direction, ProjectileMortar.SurfaceArc(from, to, _sphereCenter, _sphereRadius), _sphereCenter, _sphereRadius, stats.GetAttack(), _projectile, player.GetPlayerIndex());
         }
 
         OnProjectileSpawned?.Invoke(direction);
-    }
-
-    /// <summary>
-    /// The length of ground between the points: the angle they make at the planet's centre times its radius.
-    /// Shells fly this arc to their mark (straight shots ignore it).
-    /// </summary>
-    private float SurfaceDistance(Vector3 from, Vector3 to)
-    {
-        var a = VectorMath.Normalize(from - _sphereCenter);
-        var b = VectorMath.Normalize(to - _sphereCenter);
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * _sphereRadius;
     }
 
     private (Player Player, EnemyDetectorForPlayers Detector, PlayerStats Stats) Parts()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Game.Cameras;
 using Game.Skills;
@@ -12,8 +11,19 @@ public sealed class PlayerHuman : PlayerBehavior
     [NotCopied]
     private PlayerSphericalMovement? _playerSphericalMovement;
 
+    // The offer on its way: due after the panel's own time, stepped each frame (a level-up starts no routine).
     [NotCopied]
-    private Coroutine? _offerRoutine;
+    private bool _offerPending;
+
+    [NotCopied]
+    private double _offerDue;
+
+    [NotCopied]
+    private int _offerStartFrame;
+
+    // The skills drawn for an offer, kept from one offer to the next.
+    [NotCopied]
+    private readonly List<PlayerSkillData> _draw = new(4);
 
     [NotCopied]
     private readonly Action<Vector3, Vector3, Vector3> _moved;
@@ -96,11 +106,18 @@ public sealed class PlayerHuman : PlayerBehavior
         _playerSphericalMovement = GetComponent<PlayerSphericalMovement>();
     }
 
-    protected override void OnDisable()
+    protected override void Update()
     {
-        // Hidden, the offer on its way ends with the object's routines.
-        _offerRoutine = null;
+        // An offer started this frame waits at least until the next.
+        if (_offerPending && _offerStartFrame != Time.FrameCount && Time.GameTimeAsDouble >= _offerDue)
+        {
+            _offerPending = false;
+            OpenSkillSelectorPanel();
+        }
     }
+
+    // Hidden, the offer on its way ends.
+    protected override void OnDisable() => _offerPending = false;
 
     protected override void OnDestroy()
     {
@@ -110,33 +127,32 @@ public sealed class PlayerHuman : PlayerBehavior
         }
     }
 
+    /// <summary>The offer comes after the panel's own time; without an interface there is none.</summary>
     private void StartOffer()
     {
-        if (_offerRoutine == null && IsActiveAndEnabled)
+        if (_offerPending || !IsActiveAndEnabled || UIManager.Instance is not { } ui)
         {
-            _offerRoutine = StartCoroutine(OpenSkillSelectorPanel());
+            return;
         }
+
+        _offerPending = true;
+        _offerDue = Time.GameTimeAsDouble + ui.GetTimeBetweenSkillSelection();
+        _offerStartFrame = Time.FrameCount;
     }
 
-    /// <summary>After the panel's own time, an offer of two skills (the preselected ones, if any), unless a choice is open.</summary>
-    private IEnumerator OpenSkillSelectorPanel()
+    /// <summary>An offer of two skills (the preselected ones, if any), unless a choice is open.</summary>
+    private void OpenSkillSelectorPanel()
     {
         var ui = UIManager.Instance;
-        if (ui != null)
-        {
-            yield return new WaitForSeconds(ui.GetTimeBetweenSkillSelection());
-        }
-
-        _offerRoutine = null;
-        ui = UIManager.Instance;
         if (ui == null || ui.IsSkillPanelOpened() || _pendingLevelUp <= 0)
         {
-            yield break;
+            return;
         }
 
         if (_preselectedSkills.Count == 0 && SkillManager.Instance is { } skills && _playerSkillTracker != null)
         {
-            _preselectedSkills = skills.GetRandomSkills(ui.GetAmountOfSkillsToChoose(), _playerSkillTracker.MaxedOutSkills());
+            skills.FillRandomSkills(_draw, ui.GetAmountOfSkillsToChoose(), _playerSkillTracker.MaxedOutSkills());
+            _preselectedSkills = _draw;
         }
 
         ui.ShowSkillSelectionPanel(_preselectedSkills);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Game.PlayerUnit;
 
@@ -49,6 +48,23 @@ public sealed class CameraManager : Behaviour
 
     [NotCopied]
     private Vector2 _measuredScreen;
+
+    // The glide under way, stepped each frame (a level-up starts no routine). A later glide starts from
+    // where the camera stands and takes over, as the last to start is the one seen.
+    [NotCopied]
+    private bool _gliding;
+
+    [NotCopied]
+    private float _glideFrom;
+
+    [NotCopied]
+    private float _glideTo;
+
+    [NotCopied]
+    private float _glideElapsed;
+
+    [NotCopied]
+    private int _glideStartFrame;
 
     /// <summary>The scene's match camera; null before one is made and after its scene ends.</summary>
     public static CameraManager? Instance { get; private set; }
@@ -137,7 +153,12 @@ public sealed class CameraManager : Behaviour
             return;
         }
 
-        StartCoroutine(ZoomOutProgressive(scale));
+        _glideFrom = _lastScaleUsed;
+        _glideTo = scale;
+        _glideElapsed = 0f;
+        _glideStartFrame = Time.FrameCount;
+        _gliding = true;
+        StepGlide();
     }
 
     /// <summary>The camera the numbers and labels turn towards.</summary>
@@ -156,18 +177,25 @@ public sealed class CameraManager : Behaviour
     /// <summary>A new screen size changes k: the last radius is applied again at once, and glides under way are dropped.</summary>
     protected override void Update()
     {
-        if (!_initialized || (Screen.Width == _measuredScreen.X && Screen.Height == _measuredScreen.Y))
+        if (_initialized && (Screen.Width != _measuredScreen.X || Screen.Height != _measuredScreen.Y))
         {
-            return;
+            RecalculateMagnitudeConstantMultiplier();
+            if (_lastScaleUsed >= 0f)
+            {
+                _gliding = false;
+                ApplyOffset(_lastRadiusForced ? _magnitudeConstantMultiplier * _lastRadius : ScaleFor(_lastRadius));
+            }
         }
 
-        RecalculateMagnitudeConstantMultiplier();
-        if (_lastScaleUsed >= 0f)
+        // A glide started this frame has taken its first step already.
+        if (_gliding && _glideStartFrame != Time.FrameCount)
         {
-            StopAllCoroutines();
-            ApplyOffset(_lastRadiusForced ? _magnitudeConstantMultiplier * _lastRadius : ScaleFor(_lastRadius));
+            StepGlide();
         }
     }
+
+    // Hidden, the glide ends where it stands.
+    protected override void OnDisable() => _gliding = false;
 
     private float ScaleFor(float radius)
     {
@@ -191,18 +219,17 @@ public sealed class CameraManager : Behaviour
         RenderSettings.FogEndDistance = distance + _fogEndCameraDistance;
     }
 
-    /// <summary>A linear glide of the scale on game time; a later glide does not stop this one, the last to end wins.</summary>
-    private IEnumerator ZoomOutProgressive(float scale)
+    /// <summary>One frame of the linear glide of the scale on game time; at its end the target scale itself.</summary>
+    private void StepGlide()
     {
-        var from = _lastScaleUsed;
-        var elapsed = 0f;
-        while (elapsed < _zoomOutTime)
+        if (_glideElapsed < _zoomOutTime)
         {
-            ApplyOffset(from + (Math.Clamp(elapsed / _zoomOutTime, 0f, 1f) * (scale - from)));
-            elapsed += Time.DeltaTime;
-            yield return null;
+            ApplyOffset(_glideFrom + (Math.Clamp(_glideElapsed / _zoomOutTime, 0f, 1f) * (_glideTo - _glideFrom)));
+            _glideElapsed += Time.DeltaTime;
+            return;
         }
 
-        ApplyOffset(scale);
+        ApplyOffset(_glideTo);
+        _gliding = false;
     }
 }

@@ -24,17 +24,22 @@ public sealed class DropManager : Behaviour
     [NotCopied]
     private int[] _xpAmounts = [];
 
-    [NotCopied]
-    private readonly List<DropRun> _runs = new();
+    // The interface's pops and glides beside the pickups' tweens.
+    private const int TweensBeside = 64;
+
+    // Room for the drops of a crowd killed at once (a burst, a boss and its minions), so none grows the list in play.
+    private const int RunsAhead = 64;
 
     [NotCopied]
-    private readonly List<int> _givenXpDrops = new();
+    private readonly List<DropRun> _runs = new(RunsAhead);
 
     /// <summary>The scene's drops; null before one is made and after its scene ends.</summary>
     public static DropManager? Instance { get; private set; }
 
-    /// <summary>The totals handed to <see cref="GiveXpDropPrefabs"/> so far, in order.</summary>
-    internal IReadOnlyList<int> GivenXpDrops => _givenXpDrops;
+    /// <summary>How many totals were handed to <see cref="GiveXpDropPrefabs"/> so far, and the last of them (a count, not a list: a match has thousands).</summary>
+    internal int GivenXpDropCount { get; private set; }
+
+    internal int LastGivenXpDrop { get; private set; }
 
     /// <summary>Drops still laying tags.</summary>
     public int RunningDrops => _runs.Count;
@@ -72,6 +77,16 @@ public sealed class DropManager : Behaviour
         {
             Register(pool, hp.HpDropPrefab, hp.HpDropCollectedPrefab, hp.HpDropCollectedVfx, hp.HpDropPrewarmCount);
         }
+
+        // Every pickup on the ground spins and every flying copy moves on a tween: room for as many as the
+        // pool holds, on top of what runs now.
+        var pickups = _hpDropConfig?.HpDropPrewarmCount ?? 0;
+        foreach (var config in _xpDrops)
+        {
+            pickups += config.XpDropPrewarmCount;
+        }
+
+        Tweens.Prewarm(Tweens.ActiveCount + (pickups * 2) + TweensBeside);
     }
 
     /// <summary>
@@ -87,7 +102,8 @@ public sealed class DropManager : Behaviour
             return;
         }
 
-        _givenXpDrops.Add(totalTagsXp);
+        GivenXpDropCount++;
+        LastGivenXpDrop = totalTagsXp;
         if (_xpAmounts.Length == 0)
         {
             return;

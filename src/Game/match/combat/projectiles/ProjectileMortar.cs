@@ -43,6 +43,18 @@ public abstract class ProjectileMortar : ProjectileBase
         _areaOfEffectDamage = areaOfEffectDamage;
     }
 
+    /// <summary>
+    /// The length of ground between two points over the planet: the angle they make at its centre times its
+    /// radius. A shell is launched over this arc to land on its mark (straight shots ignore it).
+    /// </summary>
+    public static float SurfaceArc(Vector3 from, Vector3 to, Vector3 sphereCenter, float sphereRadius)
+    {
+        var a = VectorMath.Normalize(from - sphereCenter);
+        var b = VectorMath.Normalize(to - sphereCenter);
+        // Rounding can put the cosine of two nearly equal or opposite directions just past 1.
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * sphereRadius;
+    }
+
     public override void Initialize(Vector3 position, Vector3 direction, float distanceToTarget, Vector3 sphereCenter, float sphereRadius, int damage, GameObject projectilePrefab, int playerIndex)
     {
         base.Initialize(position, direction, distanceToTarget, sphereCenter, sphereRadius, damage, projectilePrefab, playerIndex);

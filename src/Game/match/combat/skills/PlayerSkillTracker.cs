@@ -8,6 +8,10 @@ public sealed class PlayerSkillTracker : Component
 {
     public const int SkillTypeCount = 8;
 
+    // Room for every skill a long match hands out (each type's stacks, and preselected offers past them),
+    // so a level-up late in the match grows no list.
+    private const int SkillsAhead = 64;
+
     [NotCopied]
     private int[] _skillsProgression = new int[SkillTypeCount];
 
@@ -23,8 +27,8 @@ public sealed class PlayerSkillTracker : Component
     public void Initialize()
     {
         _skillsProgression = new int[SkillTypeCount];
-        _maxedOutSkills = new List<PlayerSkillType>();
-        _skillDataList = new List<PlayerSkillData>();
+        _maxedOutSkills = new List<PlayerSkillType>(SkillsAhead);
+        _skillDataList = new List<PlayerSkillData>(SkillsAhead);
     }
 
     /// <summary>

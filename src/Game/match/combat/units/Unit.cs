@@ -54,12 +54,16 @@ public sealed class Unit : EnablerComponent
     [NotCopied]
     private readonly Action _slowdownEnded;
 
+    // Every detector aimed at a unit watches its death (a crowd's worth of arrows at one enemy) and lets go
+    // when it dies, during the raise: room for them all from the start, so no death grows the holder.
+    private const int DeathWatchers = 32;
+
     // Many watch a unit for a life or a target's time (detectors, abilities, managers): kept without allocating.
     [NotCopied]
     private readonly EventHolder<Action<int, int, int, DamageType, int>> _onDamaged = new();
 
     [NotCopied]
-    private readonly EventHolder<Action<Unit, int>> _onDead = new();
+    private readonly EventHolder<Action<Unit, int>> _onDead = new(DeathWatchers);
 
     public Unit()
     {

@@ -11,8 +11,12 @@ public sealed class UnitDamageFlash : Behaviour
     private Material? _flashMaterial;
     private float _flashLength;
 
+    // One wait per hit within a flash's length, up to a crowd's volley; past that the latest wait moves to
+    // the newest hit's, so the flash still ends a flash's length after it and hits in play grow nothing.
+    private const int MaxWaits = 16;
+
     [NotCopied]
-    private readonly List<double> _restoreTimes = new(4);
+    private readonly List<double> _restoreTimes = new(MaxWaits);
 
     public float FlashLength => _flashLength;
 
@@ -32,7 +36,15 @@ public sealed class UnitDamageFlash : Behaviour
         }
 
         _unitVisuals.ChangeRenderersMaterial(_flashMaterial);
-        _restoreTimes.Add(Time.GameTimeAsDouble + _flashLength);
+        var due = Time.GameTimeAsDouble + _flashLength;
+        if (_restoreTimes.Count < MaxWaits)
+        {
+            _restoreTimes.Add(due);
+        }
+        else
+        {
+            _restoreTimes[^1] = due;
+        }
     }
 
     /// <summary>Back to the saved materials, and the latest flash's wait is dropped.</summary>

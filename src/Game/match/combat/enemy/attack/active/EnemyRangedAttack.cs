@@ -46,15 +46,6 @@ public class EnemyRangedAttack : EnemyActiveAttack
 
     public override float GetAttackDuration() => Visuals?.GetAttackAnimationLength() ?? 0f;
 
-    /// <summary>The great-circle distance over the planet from a point to another: the angle between them at the centre times the radius.</summary>
-    public static float SurfaceDistance(Vector3 from, Vector3 to, Vector3 sphereCenter, float sphereRadius)
-    {
-        var a = Normalized(from - sphereCenter);
-        var b = Normalized(to - sphereCenter);
-        // Rounding can put the cosine of two nearly equal or opposite directions just past 1.
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * sphereRadius;
-    }
-
     protected override void AttackChoreography(Player closestPlayer, Vector3 sphereCenter, float sphereRadius)
     {
         var target = closestPlayer.Transform;
@@ -63,7 +54,7 @@ public class EnemyRangedAttack : EnemyActiveAttack
         CalculateFaceToPlayerParams(_closestPlayerPosition, sphereCenter, out var direction, out var up);
         Visuals?.PlayAttackAnimation(direction, up, _attackAnimationIndex);
         _shotDirection = direction;
-        _shotDistance = SurfaceDistance(Transform.Position, _closestPlayerPosition, sphereCenter, sphereRadius);
+        _shotDistance = ProjectileMortar.SurfaceArc(Transform.Position, _closestPlayerPosition, sphereCenter, sphereRadius);
         _shotCenter = sphereCenter;
         _shotRadius = sphereRadius;
         WaitThen(_attackStartTime, ShootStep);

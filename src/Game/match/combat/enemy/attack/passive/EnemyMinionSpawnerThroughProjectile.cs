@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.EnemyUnit.Attack.Active;
 using Game.Pool;
 using Game.Projectiles;
 
@@ -69,8 +68,8 @@ public sealed class EnemyMinionSpawnerThroughProjectile : EnemyMinionSpawner
         }
 
         var direction = target - Transform.Position;
-        // The shell covers the surface arc to its mark in its flight time.
-        var distance = EnemyRangedAttack.SurfaceDistance(Transform.Position, target, _sphereCenter, _sphereRadius);
+        // The egg flies the arc of ground from where it leaves to its mark, as every shell does.
+        var distance = ProjectileMortar.SurfaceArc(origin, target, _sphereCenter, _sphereRadius);
         shell.SetTargetTransform(target, QuaternionMath.FromToRotation(Vector3.UnitY, VectorMath.Normalize(target - _sphereCenter)));
         shell.Initialize(origin, direction, distance, _sphereCenter, _sphereRadius, 0, _minionEnemyEggPrefab, -1);
         movement.OnMortarEndedMovement -= _eggLanded;
