@@ -24,9 +24,10 @@ internal sealed class WindowCheck : IDisposable
 
     /// <summary>
     /// Opens the window with its layers, builds the scene and runs it for the frames; <paramref name="whileOpen"/>
-    /// looks at the scene after the last frame, before the window closes.
+    /// looks at the scene after the last frame, before the window closes. The layers are made once the host has
+    /// set up the content folder, since they load their fonts and shaders from it.
     /// </summary>
-    public static void Run(string title, int width, int height, int frames, IDesktopLayer[] layers, Action build, string? screenshot = null, Action? whileOpen = null)
+    public static void Run(string title, int width, int height, int frames, Func<IDesktopLayer[]> layers, Action build, string? screenshot = null, Action? whileOpen = null)
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -38,7 +39,7 @@ internal sealed class WindowCheck : IDisposable
             ScreenshotPath = screenshot,
             RandomSeed = 1,
         });
-        foreach (var layer in layers)
+        foreach (var layer in layers())
         {
             host.AddLayer(layer);
         }

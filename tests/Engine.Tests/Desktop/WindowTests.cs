@@ -113,7 +113,7 @@ public sealed class WindowTests : IDisposable
     }
 
     private static void RunWindow(Action build, int frames, string? screenshot = null)
-        => WindowCheck.Run("Interface check", Width, Height, frames, [new InterfaceLayer()], build, screenshot);
+        => WindowCheck.Run("Interface check", Width, Height, frames, () => [new InterfaceLayer()], build, screenshot);
 
     /// <summary>
     /// Drives the X pointer over the window: a drag from (100, 900) to (400, 600) in ten steps, then a click in

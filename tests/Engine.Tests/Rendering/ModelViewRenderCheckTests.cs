@@ -23,7 +23,7 @@ public sealed class ModelViewRenderCheckTests : IDisposable
     public void A_stage_shows_in_its_rectangle_only_faded_and_clipped_as_the_interface_around_it()
     {
         var shot = _window.PicturePath("model-view.png");
-        WindowCheck.Run("Model view check", Width, Height, frames: 3, [new WorldLayer(), new InterfaceLayer()], () => BuildScene(shot));
+        WindowCheck.Run("Model view check", Width, Height, frames: 3, () => [new WorldLayer(), new InterfaceLayer()], () => BuildScene(shot));
 
         using var image = new WindowPicture(shot);
         // The red cube fills the middle of the left view (rows from the top).

@@ -26,7 +26,7 @@ public sealed class RenderCheckTests : IDisposable
     public void A_known_scene_shows_each_colour_where_the_camera_projects_it()
     {
         var shot = _window.PicturePath("render-check.png");
-        WindowCheck.Run("Render check", Width, Height, frames: 3, [new WorldLayer()], BuildScene, shot, whileOpen: () =>
+        WindowCheck.Run("Render check", Width, Height, frames: 3, () => [new WorldLayer()], BuildScene, shot, whileOpen: () =>
         {
             Assert.Equal(Width, Screen.Width);
             var camera = Camera.Main!;

@@ -62,6 +62,22 @@ public sealed class TutorialMatchTests : IDisposable
         Assert.False(hero.IsEnabled);
     }
 
+    [Fact]
+    public void The_match_lessons_results_show_its_two_rows_one_above_the_other_and_store_the_lessons_end()
+    {
+        EnterMatch(100).GameMatchStart();
+        _host.RunFor(1);
+        ShowStep(114);
+        _host.RunFor(2);
+
+        var rows = UIManager.Instance!.RewardsPanel!.GetComponentsInChildren<RankRow>(includeInactive: true);
+        var shown = rows.Where(row => row.GameObject.ActiveInHierarchy).Select(row => row.PlayerName ?? string.Empty).ToArray();
+        Assert.Equal([PlayerManager.Instance!.GetHumanPlayer()!.GetName(), PlayerManager.Instance.GetPlayersList()[1].GetName()], shown);
+        Assert.True(rows[0].Transform.Position.Y - rows[1].Transform.Position.Y > 50f);
+        Assert.Equal(FtueManager.FinishedMatchTutorialStep, GameDataManager.Instance.GetFtueStep());
+        Assert.False(FtueManager.Instance!.Overlay!.Canvas.ActiveSelf);
+    }
+
     // The controls lesson's first offer is the attack range it asks for; the third real match's is its own pair.
     [Theory]
     [InlineData(0)]

@@ -130,6 +130,8 @@ public sealed class RewardsPanel : Popup
         {
             if (_rankRowsLayout != null)
             {
+                // The two rows keep the places the full standing gives them: laid out once, then held.
+                _rankRowsLayout.ApplyLayout();
                 _rankRowsLayout.Enabled = false;
             }
 

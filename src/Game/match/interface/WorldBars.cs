@@ -66,6 +66,8 @@ public sealed class WorldBars : Behaviour
         var numberRect = InterfaceBuilder.Placed("Number", root, new Vector2(1f, 0.5f), new Vector2(-(Inset + (numberWidth * 0.5f)), 0f), new Vector2(numberWidth, size.Y));
         var number = InterfaceBuilder.Label(numberRect, "0", isPlayerBar ? PlayerNumberSize : NumberSize, Color.White, TextAnchor.MiddleCenter, bold: true);
         number.RaycastTarget = false;
+        // A boss's four digits run a little past the number's share rather than breaking onto a second line.
+        number.Wrap = false;
         root.GameObject.SetActive(false);
         return new HealthBarParts(root.GameObject, fill, white, number);
     }

@@ -80,6 +80,18 @@ public sealed class TimerAndBarsTests : IDisposable
         Assert.Equal(NumberTexts.Plain.Get(health.CurrentHealth()), bar.HealthText);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_boss_sized_health_number_stays_on_one_line(bool isPlayerBar)
+    {
+        var parts = WorldBars.Instance!.CreateHealthBar(_stage.Hero.Transform, isPlayerBar);
+
+        parts.Number.Value = "1900";
+
+        Assert.Equal(1, parts.Number.LineCount);
+    }
+
     [Fact]
     public void After_a_drop_the_trail_holds_half_a_second_then_shrinks_to_the_fill_over_another_half()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Detectors;
 
 namespace Game.PlayerUnit.Attack;
 
@@ -9,7 +8,7 @@ namespace Game.PlayerUnit.Attack;
 /// weapon trails fade. Swings are stepped here every frame (a routine per swing would allocate); one in
 /// progress finishes even when the attacker is switched off.
 /// </summary>
-public sealed class PlayerMeleeAttacker : EnablerComponent
+public sealed class PlayerMeleeAttacker : PlayerAttacker
 {
     public const int AttackTriggerFramesToRemainActive = 3;
 
@@ -17,20 +16,10 @@ public sealed class PlayerMeleeAttacker : EnablerComponent
     private float _pushBackForce;
     private float _attackingCooldown = 1f;
     private int _attackDamage;
-    private PlayerBehavior? _playerBehavior;
     private float _attackStartTime;
     private float _attackTriggerDuration;
     private ParticleSystem[] _attackParticles = [];
     private TrailRenderer[] _attackTrails = [];
-
-    [NotCopied]
-    private Player? _player;
-
-    [NotCopied]
-    private EnemyDetectorForPlayers? _enemyDetectorForPlayers;
-
-    [NotCopied]
-    private PlayerStats? _playerStats;
 
     [NotCopied]
     private float _attackTimer;
@@ -52,7 +41,7 @@ public sealed class PlayerMeleeAttacker : EnablerComponent
     public void Configure(PlayerAttackTrigger playerAttackTrigger, PlayerBehavior playerBehavior, float pushBackForce, float attackingCooldown, int attackDamage, float attackStartTime, float attackTriggerDuration, ParticleSystem[] attackParticles, TrailRenderer[] attackTrails)
     {
         _playerAttackTrigger = playerAttackTrigger;
-        _playerBehavior = playerBehavior;
+        ConfigureBehavior(playerBehavior);
         _pushBackForce = pushBackForce;
         _attackingCooldown = attackingCooldown;
         _attackDamage = attackDamage;
@@ -68,9 +57,8 @@ public sealed class PlayerMeleeAttacker : EnablerComponent
     /// </summary>
     public void Initialize()
     {
-        var (player, detector, stats) = Parts();
+        var (player, _, stats) = InitializeDetector();
         _initialAttackRange = MathF.Max(CurrentRange(stats), 1e-3f);
-        detector.Initialize(player.GetPlayerIndex() == Player.HumanPlayerIndex, player.GetCenterAnchor());
         if (_playerAttackTrigger != null)
         {
             _playerAttackTrigger.Initialize(player.GetPlayerIndex(), stats, DamageEffect.None, _attackDamage, 1, _pushBackForce);
@@ -92,20 +80,10 @@ public sealed class PlayerMeleeAttacker : EnablerComponent
     /// <summary>Seconds between swings: the authored cooldown by the attack-speed factor.</summary>
     public float GetShootingCooldown() => _attackingCooldown * Parts().Stats.GetAttackSpeedModifier();
 
-    protected override void Awake() => Parts();
-
     protected override void Update()
     {
         StepSwings();
-        if (!_isEnabled)
-        {
-            return;
-        }
-
-        _attackTimer -= Time.DeltaTime;
-        var (_, detector, stats) = Parts();
-        var enemy = detector.GetClosestEnemy();
-        if (_attackTimer > 0f || (_playerBehavior != null && _playerBehavior.IsMoving()) || enemy == null)
+        if (!_isEnabled || EnemyToStrike(ref _attackTimer) is not { } enemy)
         {
             return;
         }
@@ -114,7 +92,7 @@ public sealed class PlayerMeleeAttacker : EnablerComponent
         var direction = VectorMath.Normalize(enemy.Transform.Position - Transform.Position);
         OnAttackPerformed?.Invoke(direction);
         _swings.Add(new Swing { Phase = SwingPhase.WindUp, Due = Time.GameTimeAsDouble + _attackStartTime });
-        AimVolume(direction, stats);
+        AimVolume(direction, Parts().Stats);
         StepSwings();
     }
 
@@ -201,14 +179,6 @@ public sealed class PlayerMeleeAttacker : EnablerComponent
 
     /// <summary>The range now, the boss power's factor in force included.</summary>
     private static float CurrentRange(PlayerStats stats) => stats.GetAttackRange();
-
-    private (Player Player, EnemyDetectorForPlayers Detector, PlayerStats Stats) Parts()
-    {
-        _player ??= GetComponent<Player>() ?? throw new InvalidOperationException($"{Name} has no Player.");
-        _enemyDetectorForPlayers ??= GetComponent<EnemyDetectorForPlayers>() ?? throw new InvalidOperationException($"{Name} has no EnemyDetectorForPlayers.");
-        _playerStats ??= GetComponent<PlayerStats>() ?? throw new InvalidOperationException($"{Name} has no PlayerStats.");
-        return (_player, _enemyDetectorForPlayers, _playerStats);
-    }
 
     private enum SwingPhase
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Detectors;
 using Game.Pool;
 using Game.Projectiles;
 
@@ -9,20 +8,10 @@ namespace Game.PlayerUnit.Attack;
 /// A ranged player's shots: whenever it stands still with an enemy in range and its timer has run out, it
 /// takes a shot from the pool at its shooting point and sends it at the enemy with its attack as damage.
 /// </summary>
-public sealed class PlayerProjectileSpawner : EnablerComponent
+public sealed class PlayerProjectileSpawner : PlayerAttacker
 {
     private GameObject? _projectile;
     private Transform? _shootingPoint;
-    private PlayerBehavior? _playerBehavior;
-
-    [NotCopied]
-    private Player? _player;
-
-    [NotCopied]
-    private EnemyDetectorForPlayers? _enemyDetectorForPlayers;
-
-    [NotCopied]
-    private PlayerStats? _playerStats;
 
     [NotCopied]
     private float _shootTimer;
@@ -47,15 +36,13 @@ public sealed class PlayerProjectileSpawner : EnablerComponent
     {
         _projectile = projectile;
         _shootingPoint = shootingPoint;
-        _playerBehavior = playerBehavior;
+        ConfigureBehavior(playerBehavior);
     }
 
     /// <summary>The match's set-up: the detector (the hero's when this is the hero), the first shot one interval away, the planet.</summary>
     public void Initialize(Vector3 sphereCenter, float sphereRadius)
     {
-        var (player, detector, stats) = Parts();
-        detector.Initialize(player.GetPlayerIndex() == Player.HumanPlayerIndex, player.GetCenterAnchor());
-        _shootTimer = stats.GetAttackSpeedModifier();
+        _shootTimer = InitializeDetector().Stats.GetAttackSpeedModifier();
         _sphereCenter = sphereCenter;
         _sphereRadius = sphereRadius;
     }
@@ -72,23 +59,14 @@ public sealed class PlayerProjectileSpawner : EnablerComponent
         }
     }
 
-    protected override void Awake() => Parts();
-
     protected override void Update()
     {
-        if (!_isEnabled)
+        if (!_isEnabled || EnemyToStrike(ref _shootTimer) is not { } enemy || _projectile == null)
         {
             return;
         }
 
-        _shootTimer -= Time.DeltaTime;
-        var (player, detector, stats) = Parts();
-        var enemy = detector.GetClosestEnemy();
-        if (_shootTimer > 0f || (_playerBehavior != null && _playerBehavior.IsMoving()) || enemy == null || _projectile == null)
-        {
-            return;
-        }
-
+        var (player, _, stats) = Parts();
         _shootTimer = stats.GetAttackSpeedModifier();
         var from = (_shootingPoint ?? Transform).Position;
         var to = enemy.Transform.Position;
@@ -106,13 +84,5 @@ public sealed class PlayerProjectileSpawner : EnablerComponent
         }
 
         OnProjectileSpawned?.Invoke(direction);
-    }
-
-    private (Player Player, EnemyDetectorForPlayers Detector, PlayerStats Stats) Parts()
-    {
-        _player ??= GetComponent<Player>() ?? throw new InvalidOperationException($"{Name} has no Player.");
-        _enemyDetectorForPlayers ??= GetComponent<EnemyDetectorForPlayers>() ?? throw new InvalidOperationException($"{Name} has no EnemyDetectorForPlayers.");
-        _playerStats ??= GetComponent<PlayerStats>() ?? throw new InvalidOperationException($"{Name} has no PlayerStats.");
-        return (_player, _enemyDetectorForPlayers, _playerStats);
     }
 }
