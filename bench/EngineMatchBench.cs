@@ -5,7 +5,7 @@ namespace Bench;
 /// <summary>
 /// What a crowded match asks of the engine, each measure a ratio against its own baseline in the same run:
 /// copying templates against building by hand, a crowd of 400 agents against 100. The window measures
-/// run where a display is found (under xvfb-run in CI).
+/// and the start-up against a bare window run where a display is found (under xvfb-run in CI).
 /// </summary>
 public static class EngineMatchBench
 {
@@ -17,6 +17,7 @@ public static class EngineMatchBench
         Crowd();
         Followers();
         EngineMatchWindow.Run();
+        StartupBench.Run();
     }
 
     /// <summary>

@@ -34,20 +34,30 @@ internal sealed unsafe class QuadBatch : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform float round;
         out vec4 finalColor;
         void main()
         {
-            if (round > 0.5)
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    // Dots have a program of their own, without a texture: most of their cost is per pixel. Outside the
+    // disc nothing is left to blend, and the triangle round it is two fifths corner.
+    private const string DotFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            // A disc whose edge fades out.
+            float edge = clamp((1.0 - length(fragTexCoord * 2.0 - 1.0)) / 0.45, 0.0, 1.0);
+            if (edge <= 0.0)
             {
-                // A disc whose edge fades out.
-                float edge = clamp((1.0 - length(fragTexCoord * 2.0 - 1.0)) / 0.45, 0.0, 1.0);
-                finalColor = vec4(fragColor.rgb, fragColor.a * edge * edge);
+                discard;
             }
-            else
-            {
-                finalColor = texture(texture0, fragTexCoord) * fragColor;
-            }
+
+            finalColor = vec4(fragColor.rgb, fragColor.a * edge * edge);
         }
         """;
 
@@ -65,8 +75,9 @@ internal sealed unsafe class QuadBatch : IDisposable
     private bool _round;
     private Matrix4x4 _matrix;
     private Shader _shader;
+    private Shader _dotShader;
     private int _transform;
-    private int _roundLocation;
+    private int _dotTransform;
     private uint _indexBuffer;
     private uint _positionAttribute;
     private uint _texCoordAttribute;
@@ -149,12 +160,14 @@ internal sealed unsafe class QuadBatch : IDisposable
 
         EnsureReady();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_transform, Matrix4x4.Transpose(_matrix));
-        var round = _round ? 1f : 0f;
-        Rlgl.SetUniform(_roundLocation, &round, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_round ? Rlgl.GetTextureIdDefault() : _texture);
+        Rlgl.EnableShader(_round ? _dotShader.Id : _shader.Id);
+        Rlgl.SetUniformMatrix(_round ? _dotTransform : _transform, Matrix4x4.Transpose(_matrix));
+        if (!_round)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_texture);
+        }
+
         Rlgl.EnableVertexArray(_vertexArray);
         fixed (QuadVertex* data = _vertices)
         {
@@ -197,6 +210,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             Rlgl.UnloadVertexBuffer(_vertexBuffer);
             Rlgl.UnloadVertexBuffer(_indexBuffer);
             Raylib.UnloadShader(_shader);
+            Raylib.UnloadShader(_dotShader);
             _vertexArray = 0;
         }
     }
@@ -215,10 +229,14 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
 
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _dotShader = Raylib.LoadShaderFromMemory(VertexSource, DotFragmentSource);
         var position = Raylib.GetShaderLocationAttrib(_shader, "vertexPosition");
         var texCoord = Raylib.GetShaderLocationAttrib(_shader, "vertexTexCoord");
         var color = Raylib.GetShaderLocationAttrib(_shader, "vertexColor");
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault() || position < 0 || texCoord < 0 || color < 0)
+        if (!Compiled(_shader) || !Compiled(_dotShader) || position < 0 || texCoord < 0 || color < 0
+            || Raylib.GetShaderLocationAttrib(_dotShader, "vertexPosition") != position
+            || Raylib.GetShaderLocationAttrib(_dotShader, "vertexTexCoord") != texCoord
+            || Raylib.GetShaderLocationAttrib(_dotShader, "vertexColor") != color)
         {
             throw new InvalidOperationException("The effects shader did not compile on this graphics driver; see the log above.");
         }
@@ -227,7 +245,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         _texCoordAttribute = (uint)texCoord;
         _colorAttribute = (uint)color;
         _transform = Raylib.GetShaderLocation(_shader, "transform");
-        _roundLocation = Raylib.GetShaderLocation(_shader, "round");
+        _dotTransform = Raylib.GetShaderLocation(_dotShader, "transform");
         _vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vertexArray);
         _capacity = _vertices.Length * VertexBytes;
@@ -254,6 +272,8 @@ internal sealed unsafe class QuadBatch : IDisposable
 
         Rlgl.DisableVertexArray();
     }
+
+    private static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Points the vertex array at the buffer; the array must be bound.</summary>
     private void BindAttributes()

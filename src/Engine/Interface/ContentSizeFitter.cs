@@ -7,6 +7,10 @@ public sealed class ContentSizeFitter : Behaviour
 
     public FitMode VerticalFit { get; set; }
 
+    protected override void OnEnable() => EngineRuntime.Current.GetSystem<InterfaceSystem>().LayoutParts++;
+
+    protected override void OnDisable() => EngineRuntime.Current.GetSystem<InterfaceSystem>().LayoutParts--;
+
     /// <summary>Resizes now; true when the size changed.</summary>
     public bool ApplyFit()
     {

@@ -51,6 +51,9 @@ internal sealed class InterfaceSystem : EngineSystem
         Followers.Compact();
     }
 
+    /// <summary>Layout groups and size fitters enabled now: with none, laying out has nothing to do.</summary>
+    internal int LayoutParts { get; set; }
+
     /// <summary>Fits canvases to the screen, runs their layouts and collects the graphics in draw order.</summary>
     public void Rebuild()
     {
@@ -65,7 +68,7 @@ internal sealed class InterfaceSystem : EngineSystem
             }
         }
 
-        for (var pass = 0; pass < MaxLayoutPasses; pass++)
+        for (var pass = 0; pass < MaxLayoutPasses && LayoutParts > 0; pass++)
         {
             _fittersChanged = false;
             for (var i = 0; i < _canvases.Count; i++)
@@ -387,7 +390,7 @@ internal sealed class InterfaceSystem : EngineSystem
     private static int Compare(Canvas a, Canvas b)
         => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.CreationSequence.CompareTo(b.CreationSequence);
 
-    /// <summary>Groups place their children on the way down; fitters size themselves on the way back up.</summary>
+    /// <summary>Groups place their children on the way down; fitters size themselves on the way back up. Hidden followers are skipped.</summary>
     private void Layout(Transform node)
     {
         if (!node.IsAlive || !node.GameObject.ActiveSelf)
@@ -398,9 +401,14 @@ internal sealed class InterfaceSystem : EngineSystem
         var components = node.GameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is LayoutGroup { IsActiveAndEnabled: true } group)
+            switch (components[i])
             {
-                group.ApplyLayout();
+                // Not drawn this frame, so not laid out either: it is, in the frame it shows again, before it is collected.
+                case WorldFollower { IsActiveAndEnabled: true, IsShown: false }:
+                    return;
+                case LayoutGroup { IsActiveAndEnabled: true } group:
+                    group.ApplyLayout();
+                    break;
             }
         }
 

@@ -23,6 +23,10 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Places the children now.</summary>
     public abstract void ApplyLayout();
 
+    protected sealed override void OnEnable() => EngineRuntime.Current.GetSystem<InterfaceSystem>().LayoutParts++;
+
+    protected sealed override void OnDisable() => EngineRuntime.Current.GetSystem<InterfaceSystem>().LayoutParts--;
+
     protected int CountChildren()
     {
         var count = 0;

@@ -125,6 +125,34 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_group_switched_off_and_on_lays_out_again_and_one_destroyed_leaves_the_others_working()
+    {
+        var groups = new List<VerticalLayoutGroup>();
+        var rows = new List<RectTransform>();
+        for (var i = 0; i < 2; i++)
+        {
+            var column = Ui.Rect($"Column{i}", _canvas, 300f + (500f * i), 1158f, 400f, 800f);
+            groups.Add(column.GameObject.AddComponent<VerticalLayoutGroup>());
+            rows.Add(Ui.Rect($"Row{i}", column, 0f, 0f, 100f, 50f));
+        }
+
+        groups[0].Enabled = false;
+        groups[0].Enabled = true;
+        Object.Destroy(groups[1]);
+        _host.Step();
+        rows[0].AnchoredPosition = rows[1].AnchoredPosition = new Vector2(123f, 45f);
+        Canvas.ForceUpdateCanvases();
+
+        Assert.Equal((0f, 0f, 100f, 50f), Box(rows[0]));
+        Assert.Equal(new Vector2(123f, 45f), rows[1].AnchoredPosition);
+
+        groups[0].Enabled = false;
+        rows[0].AnchoredPosition = new Vector2(123f, 45f);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(new Vector2(123f, 45f), rows[0].AnchoredPosition);
+    }
+
+    [Fact]
     public void Anchored_positions_survive_copies_and_follow_a_resized_parent()
     {
         var panel = Ui.Rect("Panel", _canvas, 540f, 1158f, 600f, 400f);

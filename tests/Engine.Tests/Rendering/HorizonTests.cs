@@ -83,4 +83,28 @@ public sealed class HorizonTests : IDisposable
         _host.Step();
         Assert.False(follower.IsShown);
     }
+
+    [Fact]
+    public void A_hidden_follower_is_laid_out_again_in_the_frame_it_shows()
+    {
+        Ui.UseReferenceScreen(_host);
+        new GameObject("Camera").AddComponent<Camera>().Transform.Position = Eye;
+        new GameObject("Planet").AddComponent<HorizonOccluder>().Radius = 10f;
+        var unit = new GameObject("Unit").Transform;
+        var badge = Ui.Rect("Badge", Ui.Canvas().Transform, 0f, 0f, 200f, 100f);
+        badge.GameObject.AddComponent<WorldFollower>().Target = unit;
+        badge.GameObject.AddComponent<VerticalLayoutGroup>();
+        var row = (RectTransform)Ui.Image("Row", badge, 0f, 0f, 50f, 20f).Transform;
+
+        unit.Position = new Vector3(0f, 0f, 10.5f);
+        _host.Step();
+        row.AnchoredPosition = new Vector2(300f, 300f);
+        _host.Step();
+        Assert.Equal(new Vector2(300f, 300f), row.AnchoredPosition);
+
+        unit.Position = new Vector3(0f, 0f, -10.5f);
+        _host.Step();
+        Assert.NotEqual(new Vector2(300f, 300f), row.AnchoredPosition);
+        Assert.Contains(EngineRuntime.Current.GetSystem<InterfaceSystem>().DrawItems, item => item.Graphic.Transform == row);
+    }
 }
