@@ -7,9 +7,9 @@ namespace Game.EnemyUnit;
 /// <summary>
 /// Readies the pool for a match's roster before play: every kind the stages and the boss lists name, and
 /// every minion their abilities make, each with copies enough for the most the caps let live at once (a
-/// stage's kind up to its stage's cap, a boss once, a spawner's minions up to its cap for each spawner its
-/// kind's prewarm expects, an on-death spawner's quantity for each), or the authored prewarm where that is
-/// more. So a spawn, arrival or death mid-match does not have the pool make a copy.
+/// stage's kind up to its stage's cap, a boss once, a spawner's minions up to its cap for each spawner that
+/// can live, an on-death spawner's quantity for each), or the authored prewarm where that is more. So no
+/// spawn, arrival or death mid-match has the pool make a copy.
 /// </summary>
 internal sealed class RosterCopies
 {
@@ -39,9 +39,7 @@ internal sealed class RosterCopies
                 continue;
             }
 
-            // Spawners as many as the kind's authored prewarm says live at once: counting every copy the caps allow
-            // would make minions for spawners that never live together, and every copy kept costs each frame a little.
-            var alive = _needs[template].Authored;
+            var alive = _needs[template].MostAlive;
             template.GetComponents(_abilities);
             foreach (var ability in _abilities)
             {
