@@ -1,9 +1,6 @@
 using System.Numerics;
 using Application.Data.Equipment;
 using Game.EnemyUnit;
-using Game.Flow;
-using Game.PlayerUnit;
-using Game.Pool;
 using Scenes;
 using Scenes.Data;
 
@@ -14,48 +11,12 @@ namespace Game.Tests.Match.Enemies;
 /// when asked for). The timeline runs from the start unless the records given say otherwise; kinds are built
 /// from the authored records.
 /// </summary>
-internal sealed class EnemyStage : IDisposable
+internal sealed class EnemyStage : MatchSceneStage
 {
     public EnemyStage(WeaponType weapon = WeaponType.Bow, int rivals = 0, Action? content = null, int seed = 2024)
+        : base(weapon, rivals, seed, content)
     {
-        Host = GameTestHost.CreateWithManagers(seed);
-        var players = MatchContent.Players;
-        MatchContent.Use(players: new PlayersData
-        {
-            HeroName = players.HeroName,
-            NpcAmount = rivals,
-            XpPercentageToDropWhenDead = players.XpPercentageToDropWhenDead,
-            Rivals = players.Rivals,
-            Body = players.Body,
-            RivalWalk = players.RivalWalk,
-        });
-        content?.Invoke();
-        GameTestHost.PlayWithoutTutorial();
-        Host.Start((int)SceneEnum.SplashScreen);
-        var piece = new EquipmentPieceInstance((int)weapon - 1, 0);
-        EquipmentDataManager.Instance.AddPieceToInventory(piece);
-        EquipmentDataManager.Instance.EquipPiece(piece);
-        Host.Runtime.LoadSceneNow((int)SceneEnum.Game);
-        // Through the opening: the clock, the enemies and the players run.
-        Assert.True(Host.RunUntil(() => GameManager.Instance is { State: MatchState.Running }, 60 * 20));
-        var planet = Object.FindFirstObjectByType<Planet>()!;
-        Center = planet.Transform.Position;
-        Radius = planet.GetPlanetRadius();
     }
-
-    public HeadlessHost Host { get; }
-
-    public Vector3 Center { get; }
-
-    public float Radius { get; }
-
-    public PlayerManager Players => PlayerManager.Instance!;
-
-    public Player Hero => Players.GetHumanPlayer()!;
-
-    public EnemyManager Enemies => EnemyManager.Instance!;
-
-    public ObjectPool Pool => ObjectPool.Instance!;
 
     public static PooledEnemyConfig Kind(string name) => EnemyTemplates.Current.Config(name);
 
@@ -135,40 +96,5 @@ internal sealed class EnemyStage : IDisposable
     /// A point of the surface this far from the hero with free ground around it and nothing between it and the
     /// hero: the first such along the hero's heading turned in steps of 15 degrees.
     /// </summary>
-    public Vector3 AroundHero(float distance)
-    {
-        var obstacles = LayerMask.GetMask("Obstacle");
-        var eye = Hero.GetCenterAnchor().Position;
-        var lift = (eye - Hero.Transform.Position).Length();
-        for (var step = 0; step < 24; step++)
-        {
-            var point = AroundHero(distance, step * 15f);
-            var up = Vector3.Normalize(point - Center);
-            var toward = point + (up * lift) - eye;
-            if (!Physics.CheckSphere(point + (up * 0.6f), 1.6f, obstacles) && !Physics.SphereCast(eye, 0.4f, Vector3.Normalize(toward), out _, toward.Length(), obstacles))
-            {
-                return point;
-            }
-        }
-
-        throw new InvalidOperationException("No clear ground around the hero.");
-    }
-
-    /// <summary>A point of the surface this far from the hero along its heading turned by the angle (degrees).</summary>
-    public Vector3 AroundHero(float distance, float angle)
-    {
-        var from = Hero.Transform.Position;
-        var up = Vector3.Normalize(from - Center);
-        var heading = Vector3.Transform(Hero.Transform.Forward, QuaternionMath.AngleAxis(angle, up));
-        var point = from + (VectorMath.Normalize(VectorMath.ProjectOnPlane(heading, up)) * distance);
-        return Center + (Vector3.Normalize(point - Center) * Radius);
-    }
-
-    public void Place(Component thing, Vector3 position)
-    {
-        var up = Vector3.Normalize(position - Center);
-        thing.Transform.SetPositionAndRotation(position, QuaternionMath.LookRotation(VectorMath.Normalize(VectorMath.ProjectOnPlane(Vector3.UnitZ, up)), up));
-    }
-
-    public void Dispose() => Host.Dispose();
+    public Vector3 AroundHero(float distance) => AroundHero(distance, ClearAngle(distance, 0f, 15f, 1.6f, 0.4f));
 }
