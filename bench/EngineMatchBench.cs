@@ -153,8 +153,9 @@ public static class EngineMatchBench
     private static void Templates()
     {
         const int Count = 500;
-        // Enough rounds before measuring for the runtime to finish optimising both paths.
-        const int WarmupRounds = 40;
+        // Enough rounds before measuring for the runtime to finish optimising both paths: precompiled
+        // code is first recompiled with counters, then optimised, which 40 rounds (half a second) did not reach.
+        const int WarmupRounds = 120;
         const int Rounds = 15;
         using var host = Measure.Host();
         var parts = new BenchEnemy.Parts();
