@@ -187,24 +187,10 @@ public sealed class UIManager : Behaviour
     public void Initialize(Vector3 planetCenter)
     {
         _optionsPopup?.GameObject.SetActive(true);
-        if (_optionsButton != null)
-        {
-            _optionsButton.OnClicked -= _optionsClicked;
-            _optionsButton.OnClicked += _optionsClicked;
-        }
-
-        if (_leaveButton != null)
-        {
-            _leaveButton.OnClicked -= _leaveClicked;
-            _leaveButton.OnClicked += _leaveClicked;
-        }
-
+        Listen(_optionsButton, _optionsClicked);
+        Listen(_leaveButton, _leaveClicked);
         _leaveConfirmationPopup?.GameObject.SetActive(true);
-        if (_leaveConfirmationButton != null)
-        {
-            _leaveConfirmationButton.OnClicked -= _leaveConfirmationClicked;
-            _leaveConfirmationButton.OnClicked += _leaveConfirmationClicked;
-        }
+        Listen(_leaveConfirmationButton, _leaveConfirmationClicked);
 
         _xpBar?.Initialize();
         _skillSelectionPanel?.Hide();
@@ -367,52 +353,63 @@ public sealed class UIManager : Behaviour
         }
     }
 
+    /// <summary>The button's click goes to the handler, once.</summary>
+    private static void Listen(InteractableButton? button, Action<InteractableButton> clicked)
+    {
+        if (button != null)
+        {
+            button.OnClicked -= clicked;
+            button.OnClicked += clicked;
+        }
+    }
+
+    private static void StopListening(InteractableButton? button, Action<InteractableButton> clicked)
+    {
+        if (button != null)
+        {
+            button.OnClicked -= clicked;
+        }
+    }
+
+    /// <summary>A popup about to open: its closing goes to the handler, once, and it plays at <see cref="PausedAnimationSpeed"/>.</summary>
+    private static void ReadyToOpen(Popup popup, Action closed)
+    {
+        popup.OnClosed -= closed;
+        popup.OnClosed += closed;
+        popup.ChangeAnimatorSpeed(PausedAnimationSpeed);
+    }
+
+    /// <summary>A popup closed: it lets go of its handler and plays at the regular pace, and the button that opened it listens again.</summary>
+    private static void Closed(Popup? popup, Action closed, InteractableButton? opener, Action<InteractableButton> clicked)
+    {
+        if (popup != null)
+        {
+            popup.OnClosed -= closed;
+            popup.ChangeAnimatorSpeed(RegularAnimationSpeed);
+        }
+
+        Listen(opener, clicked);
+    }
+
     private void OptionsButton_OnClicked(InteractableButton button)
     {
-        if (_optionsButton != null)
-        {
-            _optionsButton.OnClicked -= _optionsClicked;
-        }
-
-        if (_optionsPopup == null)
-        {
-            return;
-        }
-
-        _optionsPopup.OnClosed -= _optionsClosed;
-        _optionsPopup.OnClosed += _optionsClosed;
-        _optionsPopup.ChangeAnimatorSpeed(PausedAnimationSpeed);
-        _optionsPopup.Show();
-    }
-
-    private void OptionsPopup_OnClosed()
-    {
+        StopListening(_optionsButton, _optionsClicked);
         if (_optionsPopup != null)
         {
-            _optionsPopup.OnClosed -= _optionsClosed;
-            _optionsPopup.ChangeAnimatorSpeed(RegularAnimationSpeed);
-        }
-
-        if (_optionsButton != null)
-        {
-            _optionsButton.OnClicked -= _optionsClicked;
-            _optionsButton.OnClicked += _optionsClicked;
+            ReadyToOpen(_optionsPopup, _optionsClosed);
+            _optionsPopup.Show();
         }
     }
+
+    private void OptionsPopup_OnClosed() => Closed(_optionsPopup, _optionsClosed, _optionsButton, _optionsClicked);
 
     private void LeaveButton_OnClicked(InteractableButton button)
     {
-        if (_leaveButton != null)
-        {
-            _leaveButton.OnClicked -= _leaveClicked;
-        }
-
+        StopListening(_leaveButton, _leaveClicked);
         _optionsPopup?.ChangeAnimatorSpeed(RegularAnimationSpeed);
         if (_leaveConfirmationPopup != null)
         {
-            _leaveConfirmationPopup.OnClosed -= _leaveConfirmationClosed;
-            _leaveConfirmationPopup.OnClosed += _leaveConfirmationClosed;
-            _leaveConfirmationPopup.ChangeAnimatorSpeed(PausedAnimationSpeed);
+            ReadyToOpen(_leaveConfirmationPopup, _leaveConfirmationClosed);
         }
 
         _optionsPopup?.Hide();
@@ -421,29 +418,12 @@ public sealed class UIManager : Behaviour
 
     private void LeaveConfirmationButton_OnClicked(InteractableButton button)
     {
-        if (_leaveConfirmationButton != null)
-        {
-            _leaveConfirmationButton.OnClicked -= _leaveConfirmationClicked;
-        }
-
+        StopListening(_leaveConfirmationButton, _leaveConfirmationClicked);
         _leaveConfirmationPopup?.ChangeAnimatorSpeed(RegularAnimationSpeed);
         OnLeaveButtonClicked?.Invoke();
     }
 
-    private void LeaveConfirmationButton_OnClosed()
-    {
-        if (_leaveConfirmationPopup != null)
-        {
-            _leaveConfirmationPopup.OnClosed -= _leaveConfirmationClosed;
-            _leaveConfirmationPopup.ChangeAnimatorSpeed(RegularAnimationSpeed);
-        }
-
-        if (_leaveButton != null)
-        {
-            _leaveButton.OnClicked -= _leaveClicked;
-            _leaveButton.OnClicked += _leaveClicked;
-        }
-    }
+    private void LeaveConfirmationButton_OnClosed() => Closed(_leaveConfirmationPopup, _leaveConfirmationClosed, _leaveButton, _leaveClicked);
 
     private void RewardsPanel_OnAcceptedRewards()
     {
