@@ -16,6 +16,9 @@ public abstract class Behaviour : Component
     internal bool StartQueued;
     internal int RoutineCount;
 
+    /// <summary>The per-frame callback lists that hold this behaviour (while enabled, and until their next sweep).</summary>
+    internal BehaviourCallbacks Listed;
+
     /// <summary>The callbacks this type overrides, found once per type.</summary>
     internal BehaviourCallbacks Callbacks { get; private set; }
 

@@ -10,9 +10,9 @@ internal sealed class ObjectRegistry
     private readonly List<GameObject> _gameObjects = new();
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _updateList = new();
-    private readonly List<Behaviour> _lateUpdateList = new();
-    private readonly List<Behaviour> _fixedUpdateList = new();
+    private readonly FrameCallbackList _updateList = new(BehaviourCallbacks.Update);
+    private readonly FrameCallbackList _lateUpdateList = new(BehaviourCallbacks.LateUpdate);
+    private readonly FrameCallbackList _fixedUpdateList = new(BehaviourCallbacks.FixedUpdate);
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _deferred = new();
     private readonly List<Object> _destroyQueue = new();
@@ -52,22 +52,6 @@ internal sealed class ObjectRegistry
         }
 
         _behaviours.Add(behaviour);
-        var callbacks = behaviour.Callbacks;
-        if ((callbacks & BehaviourCallbacks.Update) != 0)
-        {
-            _updateList.Add(behaviour);
-        }
-
-        if ((callbacks & BehaviourCallbacks.LateUpdate) != 0)
-        {
-            _lateUpdateList.Add(behaviour);
-        }
-
-        if ((callbacks & BehaviourCallbacks.FixedUpdate) != 0)
-        {
-            _fixedUpdateList.Add(behaviour);
-        }
-
         if (behaviour.GameObject.ActiveInHierarchy)
         {
             Activate(behaviour);
@@ -198,6 +182,9 @@ internal sealed class ObjectRegistry
         }
 
         behaviour.EnableCalled = true;
+        _updateList.Add(behaviour);
+        _lateUpdateList.Add(behaviour);
+        _fixedUpdateList.Add(behaviour);
         if (!behaviour.Started && !behaviour.StartQueued)
         {
             behaviour.StartQueued = true;
@@ -215,7 +202,15 @@ internal sealed class ObjectRegistry
         }
 
         behaviour.EnableCalled = false;
+        LeaveFrameCallbacks(behaviour);
         Invoke(behaviour, CallbackKind.OnDisable);
+    }
+
+    private void LeaveFrameCallbacks(Behaviour behaviour)
+    {
+        _updateList.Leave(behaviour);
+        _lateUpdateList.Leave(behaviour);
+        _fixedUpdateList.Leave(behaviour);
     }
 
     public void RunStarts()
@@ -234,65 +229,11 @@ internal sealed class ObjectRegistry
         _startQueue.Clear();
     }
 
-    public void RunUpdate()
-    {
-        var list = _updateList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var behaviour = list[i];
-            if (behaviour.EnableCalled && behaviour.Started && behaviour.IsAlive)
-            {
-                try
-                {
-                    behaviour.InvokeUpdate();
-                }
-                catch (Exception exception)
-                {
-                    _runtime.ReportException(exception, behaviour, "Update");
-                }
-            }
-        }
-    }
+    public void RunUpdate() => _updateList.Run(_runtime, "Update");
 
-    public void RunLateUpdate()
-    {
-        var list = _lateUpdateList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var behaviour = list[i];
-            if (behaviour.EnableCalled && behaviour.Started && behaviour.IsAlive)
-            {
-                try
-                {
-                    behaviour.InvokeLateUpdate();
-                }
-                catch (Exception exception)
-                {
-                    _runtime.ReportException(exception, behaviour, "LateUpdate");
-                }
-            }
-        }
-    }
+    public void RunLateUpdate() => _lateUpdateList.Run(_runtime, "LateUpdate");
 
-    public void RunFixedUpdate()
-    {
-        var list = _fixedUpdateList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var behaviour = list[i];
-            if (behaviour.EnableCalled && behaviour.Started && behaviour.IsAlive)
-            {
-                try
-                {
-                    behaviour.InvokeFixedUpdate();
-                }
-                catch (Exception exception)
-                {
-                    _runtime.ReportException(exception, behaviour, "FixedUpdate");
-                }
-            }
-        }
-    }
+    public void RunFixedUpdate() => _fixedUpdateList.Run(_runtime, "FixedUpdate");
 
     /// <summary>Pause and quit go to every awake behaviour on an active object, enabled or not.</summary>
     public void BroadcastApplicationPause(bool paused)
@@ -464,6 +405,7 @@ internal sealed class ObjectRegistry
         if (behaviour.EnableCalled)
         {
             behaviour.EnableCalled = false;
+            LeaveFrameCallbacks(behaviour);
             Invoke(behaviour, CallbackKind.OnDisable);
         }
 
@@ -494,9 +436,9 @@ internal sealed class ObjectRegistry
         CompactList(_gameObjects);
         CompactList(_components);
         CompactList(_behaviours);
-        CompactList(_updateList);
-        CompactList(_lateUpdateList);
-        CompactList(_fixedUpdateList);
+        _updateList.Sweep();
+        _lateUpdateList.Sweep();
+        _fixedUpdateList.Sweep();
     }
 
     private static void CompactList<T>(List<T> list) where T : Object

@@ -150,6 +150,37 @@ public sealed class CallbackOrderTests : IDisposable
     }
 
     [Fact]
+    public void Updates_keep_creation_order_through_hiding_and_showing_and_reach_one_shown_ahead_during_the_loop()
+    {
+        var first = Make("A");
+        var actor = new GameObject("Actor").AddComponent<Actor>();
+        var later = Make("C");
+        var last = Make("D");
+        _host.Step();
+        first.GameObject.SetActive(false);
+        later.GameObject.SetActive(false);
+        _host.Step();
+        last.GameObject.SetActive(false);
+        last.GameObject.SetActive(true);
+        var actorUpdates = 0;
+        actor.OnUpdate = () =>
+        {
+            if (++actorUpdates == 1)
+            {
+                first.GameObject.SetActive(true);
+                later.GameObject.SetActive(true);
+            }
+        };
+
+        _journal.Clear();
+        _host.Step(2);
+
+        // Shown during the actor's update: C, ahead of it, updates in that frame; A, behind it, from the next.
+        Assert.Equal(["C.Update", "D.Update", "A.Update", "C.Update", "D.Update"], _journal.Where(entry => entry.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal(2, actorUpdates);
+    }
+
+    [Fact]
     public void Scene_builder_wires_objects_before_any_wakes()
     {
         var seenPartner = false;
