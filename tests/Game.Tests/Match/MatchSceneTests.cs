@@ -81,7 +81,7 @@ public sealed class MatchSceneTests : IDisposable
     [Fact]
     public void A_starting_point_inside_an_obstacle_stops_the_start_naming_it()
     {
-        var authored = JsonNode.Parse(File.ReadAllText(Content.PathOf(MatchContent.WorldFile)), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!;
+        var authored = AuthoredJson.Read(MatchContent.WorldFile);
         // Without a clearance or obstacles gathered at the starts, the obstacles stand where the seed alone puts them.
         authored["StartingClearance"] = 0;
         authored["Obstacles"]!["AroundStart"] = 0;

@@ -13,7 +13,7 @@ internal static class Records
 
     private static T Patched<T>(string file, Action<JsonNode> change, Action<T, string> validate)
     {
-        var json = JsonNode.Parse(File.ReadAllText(Content.PathOf(file)), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!;
+        var json = AuthoredJson.Read(file);
         change(json);
         var record = json.Deserialize<T>(Json.ContentOptions)!;
         validate(record, file);

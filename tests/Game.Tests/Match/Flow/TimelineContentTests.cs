@@ -14,14 +14,14 @@ public sealed class TimelineContentTests : IDisposable
     [Theory]
     [InlineData("MiniBossArrivalTime", "3", "MiniBossArrivalTime")]
     [InlineData("BossArrivalTime", "181", "BossArrivalTime")]
-    [InlineData("Stages/0/StartTime", "0", "Stages[0].StartTime")]
-    [InlineData("Stages/1/EndTime", "200", "Stages[1].EndTime")]
-    [InlineData("Stages/2/EndTime", "120", "Stages[2].EndTime")]
-    [InlineData("Stages/1/EndTime", "61", "Stages[1].EndTime")]
+    [InlineData("Stages[0].StartTime", "0", "Stages[0].StartTime")]
+    [InlineData("Stages[1].EndTime", "200", "Stages[1].EndTime")]
+    [InlineData("Stages[2].EndTime", "120", "Stages[2].EndTime")]
+    [InlineData("Stages[1].EndTime", "61", "Stages[1].EndTime")]
     [InlineData("BossArrivalTime", "73", "BossArrivalTime")]
-    [InlineData("Stages/2/StartTime", "63", "Stages[2].StartTime")]
-    [InlineData("BossPower/InvulnerabilityDuration", "0", "BossPower.InvulnerabilityDuration")]
-    [InlineData("BossPower/AttackMultiplier", "-1", "BossPower.AttackMultiplier")]
+    [InlineData("Stages[2].StartTime", "63", "Stages[2].StartTime")]
+    [InlineData("BossPower.InvulnerabilityDuration", "0", "BossPower.InvulnerabilityDuration")]
+    [InlineData("BossPower.AttackMultiplier", "-1", "BossPower.AttackMultiplier")]
     public void A_wrong_timeline_stops_the_start_naming_file_and_field(string path, string value, string field)
     {
         var error = Assert.Throws<ContentException>(() =>
@@ -38,8 +38,8 @@ public sealed class TimelineContentTests : IDisposable
     [Theory]
     [InlineData("PulseDuration", "0", "PulseDuration")]
     [InlineData("TransitionsDuration", "-1", "TransitionsDuration")]
-    [InlineData("Stages/1/MusicSpeed", "0", "Stages[1].MusicSpeed")]
-    [InlineData("Stages/2/Vignette", "\"red\"", "Stages[2].Vignette")]
+    [InlineData("Stages[1].MusicSpeed", "0", "Stages[1].MusicSpeed")]
+    [InlineData("Stages[2].Vignette", "\"red\"", "Stages[2].Vignette")]
     public void A_wrong_environment_stops_the_start_naming_file_and_field(string path, string value, string field)
     {
         var error = Assert.Throws<ContentException>(() => Changed<EnvironmentData>(MatchContent.EnvironmentFile, path, value).Validate(MatchContent.EnvironmentFile));
@@ -81,23 +81,8 @@ public sealed class TimelineContentTests : IDisposable
     /// <summary>The authored record with one value replaced (a path of members and indexes).</summary>
     private static T Changed<T>(string file, string path, string value)
     {
-        var json = JsonNode.Parse(File.ReadAllText(Content.PathOf(file)), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!;
-        var parts = path.Split('/');
-        var parent = json;
-        foreach (var part in parts[..^1])
-        {
-            parent = int.TryParse(part, out var index) ? parent[index]! : parent[part]!;
-        }
-
-        if (int.TryParse(parts[^1], out var last))
-        {
-            parent[last] = JsonNode.Parse(value);
-        }
-        else
-        {
-            parent[parts[^1]] = JsonNode.Parse(value);
-        }
-
+        var json = AuthoredJson.Read(file);
+        AuthoredJson.Set(json, path, JsonNode.Parse(value));
         return json.Deserialize<T>(Json.ContentOptions)!;
     }
 }

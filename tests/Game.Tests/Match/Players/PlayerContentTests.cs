@@ -28,8 +28,8 @@ public sealed class PlayerContentTests : IDisposable
     [InlineData(MatchContent.CameraFile, "Offset", "[2, 0, 0]", "Offset")]
     public void A_wrong_player_record_stops_the_start_naming_its_field(string file, string path, string value, string field)
     {
-        var json = JsonNode.Parse(File.ReadAllText(Content.PathOf(file)), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!;
-        Set(json, path, JsonNode.Parse(value));
+        var json = AuthoredJson.Read(file);
+        AuthoredJson.Set(json, path, JsonNode.Parse(value));
 
         var error = Assert.Throws<ContentException>(() => Validate(file, json));
 
@@ -82,30 +82,6 @@ public sealed class PlayerContentTests : IDisposable
             default:
                 json.Deserialize<CameraData>(Json.ContentOptions)!.Validate(file);
                 break;
-        }
-    }
-
-    /// <summary>Sets a value at a path such as "Skills[1].PlayerSkillType".</summary>
-    private static void Set(JsonNode root, string path, JsonNode? value)
-    {
-        var node = root;
-        var steps = path.Split('.');
-        for (var i = 0; i < steps.Length; i++)
-        {
-            var step = steps[i];
-            var bracket = step.IndexOf('[');
-            var name = bracket < 0 ? step : step[..bracket];
-            if (i == steps.Length - 1 && bracket < 0)
-            {
-                node[name] = value;
-                return;
-            }
-
-            node = node[name]!;
-            if (bracket >= 0)
-            {
-                node = node[int.Parse(step[(bracket + 1)..^1])]!;
-            }
         }
     }
 }

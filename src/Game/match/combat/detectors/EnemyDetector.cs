@@ -13,16 +13,7 @@ public abstract class EnemyDetector : UnitDetector
     private Enemy? _closestEnemy;
 
     /// <summary>The enemy on the target's object, or none.</summary>
-    public Enemy? GetClosestEnemy()
-    {
-        if (!ReferenceEquals(_enemyOf, _closestUnit))
-        {
-            _enemyOf = _closestUnit;
-            _closestEnemy = _closestUnit?.GetComponent<Enemy>();
-        }
-
-        return _closestEnemy;
-    }
+    public Enemy? GetClosestEnemy() => OnClosestUnit(ref _enemyOf, ref _closestEnemy);
 
     /// <summary>The new target shows that the hero aims at it.</summary>
     public override void TargetUnit() => GetClosestEnemy()?.TargetEnemy();

@@ -20,16 +20,7 @@ public sealed class PlayerDetector : UnitDetector
     public override float GetDetectionDistance() => _detectionDistance;
 
     /// <summary>The player on the target's object, or none.</summary>
-    public Player? GetClosestPlayer()
-    {
-        if (!ReferenceEquals(_playerOf, _closestUnit))
-        {
-            _playerOf = _closestUnit;
-            _closestPlayer = _closestUnit?.GetComponent<Player>();
-        }
-
-        return _closestPlayer;
-    }
+    public Player? GetClosestPlayer() => OnClosestUnit(ref _playerOf, ref _closestPlayer);
 
     public GameObject? GetClosestPlayerObject() => GetClosestPlayer()?.GameObject;
 

@@ -46,6 +46,19 @@ public abstract class UnitDetector : EnablerComponent
     /// <summary>The current target, or none.</summary>
     public Unit? ClosestUnit => _closestUnit;
 
+    /// <summary>The component of this type on the target's object, or none: looked up again only when the target has changed since.</summary>
+    protected T? OnClosestUnit<T>(ref Unit? lookedUpOn, ref T? found)
+        where T : Component
+    {
+        if (!ReferenceEquals(lookedUpOn, _closestUnit))
+        {
+            lookedUpOn = _closestUnit;
+            found = _closestUnit?.GetComponent<T>();
+        }
+
+        return found;
+    }
+
     /// <summary>Set by the template's factory: the search period and the layers that block the line of sight.</summary>
     public void Configure(float detectionCooldown, int obstacleMask)
     {

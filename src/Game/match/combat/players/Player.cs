@@ -6,6 +6,7 @@ using Application.Data.Talents;
 using Game.Cameras;
 using Game.Detectors;
 using Game.Flow;
+using Game.PlayerUnit.Attack;
 using Game.Skills;
 using Game.Units;
 using UI.Match;
@@ -36,6 +37,10 @@ public abstract class Player : EnablerComponent
 
     [NotCopied]
     private int _playerIndex;
+
+    // The swings or the shots of the kind of player, switched with it.
+    [NotCopied]
+    private PlayerAttacker? _attacker;
 
     [NotCopied]
     private Unit? _unit;
@@ -180,6 +185,7 @@ public abstract class Player : EnablerComponent
         base.Enable();
         Parts().Unit.Enable();
         _playerBehavior?.Enable();
+        _attacker?.Enable();
     }
 
     /// <summary>Switches them off and stills the model.</summary>
@@ -190,16 +196,13 @@ public abstract class Player : EnablerComponent
         unit.Disable();
         _playerBehavior?.Disable();
         visuals.SetSpeed(0f);
+        _attacker?.Disable();
     }
 
-    /// <summary>The tutorial switches the attack alone; the kinds of player carry the attacks.</summary>
-    public virtual void AttackOnlyEnable()
-    {
-    }
+    /// <summary>The tutorial switches the attack alone.</summary>
+    public void AttackOnlyEnable() => _attacker?.Enable();
 
-    public virtual void AttackOnlyDisable()
-    {
-    }
+    public void AttackOnlyDisable() => _attacker?.Disable();
 
     /// <summary>
     /// A hit from the enemies' side: dodged by chance (only the dodge text shows), else the hit sound and the
@@ -374,6 +377,7 @@ public abstract class Player : EnablerComponent
     {
         Parts();
         _enemyDetectorForPlayers = GetComponent<EnemyDetectorForPlayers>();
+        _attacker = GetComponent<PlayerAttacker>();
     }
 
     /// <summary>Every frame while on: the model's speed, and the range disc following the range (boss power included).</summary>

@@ -16,18 +16,6 @@ public class PlayerMelee : Player
 
     public PlayerMeleeAttacker? Attacker => _playerMeleeAttacker;
 
-    public override void Enable()
-    {
-        base.Enable();
-        _playerMeleeAttacker?.Enable();
-    }
-
-    public override void Disable()
-    {
-        base.Disable();
-        _playerMeleeAttacker?.Disable();
-    }
-
     /// <summary>The player's own set-up, then the swings': each swing turns the model and plays its attack.</summary>
     public override void Initialize(int playerIndex, Vector3 sphereCenter, float sphereRadius)
     {
@@ -39,10 +27,6 @@ public class PlayerMelee : Player
             _playerMeleeAttacker.OnAttackPerformed += _attackPerformed;
         }
     }
-
-    public override void AttackOnlyEnable() => _playerMeleeAttacker?.Enable();
-
-    public override void AttackOnlyDisable() => _playerMeleeAttacker?.Disable();
 
     protected override void Awake()
     {

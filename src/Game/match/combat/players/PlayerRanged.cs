@@ -17,18 +17,6 @@ public class PlayerRanged : Player
 
     public PlayerProjectileSpawner? Spawner => _playerProjectileSpawner;
 
-    public override void Enable()
-    {
-        base.Enable();
-        _playerProjectileSpawner?.Enable();
-    }
-
-    public override void Disable()
-    {
-        base.Disable();
-        _playerProjectileSpawner?.Disable();
-    }
-
     /// <summary>The player's own set-up, then the shots': each shot plays its sound, turns the model and plays its attack.</summary>
     public override void Initialize(int playerIndex, Vector3 sphereCenter, float sphereRadius)
     {
@@ -40,10 +28,6 @@ public class PlayerRanged : Player
             _playerProjectileSpawner.OnProjectileSpawned += _projectileSpawned;
         }
     }
-
-    public override void AttackOnlyEnable() => _playerProjectileSpawner?.Enable();
-
-    public override void AttackOnlyDisable() => _playerProjectileSpawner?.Disable();
 
     protected override void Awake()
     {
