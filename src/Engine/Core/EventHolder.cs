@@ -90,6 +90,17 @@ public sealed class EventHolder<THandler> where THandler : Delegate
         _handlers[_count] = null;
     }
 
+    /// <summary>Room for this many handlers, and as many changes during a raise, before the holder grows again.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _handlers.Length)
+        {
+            Array.Resize(ref _handlers, capacity);
+        }
+
+        _pending.EnsureCapacity(capacity);
+    }
+
     /// <summary>Whether the handler is attached.</summary>
     public bool Contains(THandler handler) => IndexOf(handler) >= 0;
 

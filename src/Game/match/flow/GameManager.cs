@@ -116,6 +116,12 @@ public class GameManager : Behaviour
         if (PlayerManager.Instance is { } players)
         {
             players.Initialize(centre, radius);
+            // Each enemy's detector watches the death of the player it targets: room for the whole roster.
+            foreach (var player in players.GetPlayersList())
+            {
+                player?.GetUnit().ReserveDeathWatchers(EnemyManager.Instance?.EnemyCopies ?? 0);
+            }
+
             players.OnPlayerDead -= _playerDead;
             players.OnPlayerDead += _playerDead;
         }

@@ -769,7 +769,11 @@ public sealed class EnemyManager : EnablerComponent
         _enemyListStage2.EnsureCapacity(2 * _stage2MaxEnemiesInPlanet);
         _enemyListStage3.EnsureCapacity(2 * _stage3MaxEnemiesInPlanet);
         _enemyMinionsList.EnsureCapacity(roster.MinionCopies);
+        EnemyCopies = roster.EnemyCopies;
     }
+
+    /// <summary>The enemies' copies the pool holds for the match's roster: the most that can be alive at once.</summary>
+    public int EnemyCopies { get; private set; }
 
     private Vector3 RandomSurfacePoint()
     {

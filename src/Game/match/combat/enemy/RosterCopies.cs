@@ -29,6 +29,9 @@ internal sealed class RosterCopies
     /// <summary>The minions the listed kinds can have alive at once, counted by <see cref="Register"/>.</summary>
     public int MinionCopies { get; private set; }
 
+    /// <summary>The enemies' copies made by <see cref="Register"/>, the minions' counted in.</summary>
+    public int EnemyCopies { get; private set; }
+
     /// <summary>The copies made in the pool, the listed kinds' minions counted in.</summary>
     public void Register(ObjectPool pool)
     {
@@ -63,7 +66,12 @@ internal sealed class RosterCopies
         foreach (var template in _order)
         {
             var need = _needs[template];
-            pool.RegisterPrefab(template, Math.Max(need.MostAlive, need.Authored));
+            var copies = Math.Max(need.MostAlive, need.Authored);
+            pool.RegisterPrefab(template, copies);
+            if (template.GetComponent<Enemy>() is not null)
+            {
+                EnemyCopies += copies;
+            }
         }
     }
 

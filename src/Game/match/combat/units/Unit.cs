@@ -84,6 +84,9 @@ public sealed class Unit : EnablerComponent
         remove => _onDamaged.Remove(value);
     }
 
+    /// <summary>Room for this many detectors watching the unit's death besides the usual few (a crowd aimed at a player).</summary>
+    public void ReserveDeathWatchers(int count) => _onDead.EnsureCapacity(DeathWatchers + count);
+
     /// <summary>The end of a life, after the death effect: the unit and the player whose damage came last (-1 for none).</summary>
     public event Action<Unit, int>? OnDead
     {
