@@ -41,7 +41,8 @@ internal sealed class FloatingNumberPool
 
         var entry = EntryFor(template);
         Prune(entry);
-        while (entry.Free.Count < count)
+        var showing = ShowingCount(template);
+        while (entry.Free.Count + showing < count)
         {
             var instance = Create(template);
             instance.GameObject.SetActive(false);
@@ -59,6 +60,9 @@ internal sealed class FloatingNumberPool
         Prune(entry);
         return entry.Free.Count;
     }
+
+    /// <summary>Copies of the template waiting and showing.</summary>
+    public int CopyCount(FloatingNumber template) => FreeCount(template) + ShowingCount(template);
 
     public void Step(float deltaTime)
     {
@@ -111,6 +115,17 @@ internal sealed class FloatingNumberPool
         {
             _pools.Remove(template);
         }
+    }
+
+    private int ShowingCount(FloatingNumber template)
+    {
+        var showing = 0;
+        foreach (var instance in _active)
+        {
+            showing += instance.Template == template ? 1 : 0;
+        }
+
+        return showing;
     }
 
     private void RemoveAt(int index)

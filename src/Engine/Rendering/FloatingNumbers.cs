@@ -27,7 +27,10 @@ public static class FloatingNumbers
     public static FloatingNumber? SpawnLabel(FloatingNumber template, Vector3 position, Transform? follow = null, Transform? faceTowards = null)
         => Pool.Spawn(template, position, template.Label, follow, faceTowards);
 
-    /// <summary>Makes copies now so that the first pop-ups of a fight cost nothing.</summary>
+    /// <summary>
+    /// Makes copies now, until the template has this many waiting or showing, so that the pop-ups of a fight
+    /// cost nothing.
+    /// </summary>
     public static void Prewarm(FloatingNumber template, int count) => Pool.Prewarm(template, count);
 
     /// <summary>Writes the template's texts of a range of numbers now, so that popping them later makes no text.</summary>
@@ -41,4 +44,7 @@ public static class FloatingNumbers
 
     /// <summary>Copies of the template waiting in its pool.</summary>
     public static int PooledCount(FloatingNumber template) => Pool.FreeCount(template);
+
+    /// <summary>Copies of the template made, waiting in its pool or showing.</summary>
+    public static int CopyCount(FloatingNumber template) => Pool.CopyCount(template);
 }

@@ -47,7 +47,7 @@ public static class MatchSceneBuilder
         var startingPoints = BuildStartingPoints(world);
         var (_, cameraManager, sun) = BuildCamera(MatchContent.Camera, world.Look, startingPoints[0].Transform);
         BuildPool(templates);
-        WarmNumberTexts(templates.Numbers);
+        WarmPopUps(templates.Numbers, startingPoints.Length);
         BuildControls(MatchContent.Controls);
         BuildPlayers();
         var hub = MatchInterfaceBuilder.Build();
@@ -280,18 +280,29 @@ public static class MatchSceneBuilder
 
     /// <summary>
     /// The pop-ups' texts of the numbers a fight shows (hits, heals, poison, experience), written ahead:
-    /// a hit of a size not seen before then makes no text in play.
+    /// a hit of a size not seen before then makes no text in play. Their copies are made ahead too: every
+    /// player and enemy shares these templates, so the experience numbers get room for all the players'
+    /// gains at once and the others a player's share each.
     /// </summary>
-    private static void WarmNumberTexts(UnitNumberTemplates numbers)
+    private static void WarmPopUps(UnitNumberTemplates numbers, int playerCount)
     {
+        var body = MatchContent.Players.Body;
         FloatingNumber?[] popUps = [numbers.Damage, numbers.Heal, numbers.Critical, numbers.ReflectedDamage, numbers.PoisonDamage, PlayerTemplates.Current.XpNumber];
         foreach (var popUp in popUps)
         {
             if (popUp != null)
             {
                 FloatingNumbers.PrewarmTexts(popUp, 1, LargestPoppedNumber);
+                FloatingNumbers.Prewarm(popUp, body.NumberPrewarm);
             }
         }
+
+        if (numbers.Dodge != null)
+        {
+            FloatingNumbers.Prewarm(numbers.Dodge, body.NumberPrewarm);
+        }
+
+        FloatingNumbers.Prewarm(PlayerTemplates.Current.XpNumber, body.XpNumberPrewarm * playerCount);
     }
 
     private static ObjectPool BuildPool(MatchTemplates templates)

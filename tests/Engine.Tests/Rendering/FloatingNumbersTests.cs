@@ -70,6 +70,14 @@ public sealed class FloatingNumbersTests : IDisposable
         Assert.Equal(0, FloatingNumbers.PooledCount(_template));
         FloatingNumbers.Spawn(_template, Vector3.Zero, 99);
         Assert.Equal(texts + 1, Object.FindObjectsByType<WorldText>(includeInactive: true).Length);
+
+        // The copies showing count: a second prewarm of the same room while all six show makes none.
+        FloatingNumbers.Prewarm(_template, 5);
+        Assert.Equal(6, FloatingNumbers.CopyCount(_template));
+        Assert.Equal(0, FloatingNumbers.PooledCount(_template));
+        FloatingNumbers.Prewarm(_template, 8);
+        Assert.Equal(8, FloatingNumbers.CopyCount(_template));
+        Assert.Equal(2, FloatingNumbers.PooledCount(_template));
     }
 
     [Fact]

@@ -18,6 +18,11 @@ public sealed class RankNumberPanel : Panel
     [NotCopied]
     private RankingManager? _ranking;
 
+    // While the "Change" clip plays the ranking's changes are ignored. A flag rather than detaching and
+    // attaching again: a plain event makes a new delegate at every change.
+    [NotCopied]
+    private bool _changing;
+
     [NotCopied]
     private readonly Action _scoreChanged;
 
@@ -46,6 +51,7 @@ public sealed class RankNumberPanel : Panel
         }
 
         _oldRank = Player.HumanPlayerIndex;
+        _changing = false;
         if (_rankNumber != null)
         {
             _rankNumber.ChangeRank(_oldRank, NumberOfPlayers());
@@ -70,7 +76,7 @@ public sealed class RankNumberPanel : Panel
 
     private void RankingManager_OnScoreChanged()
     {
-        if (_ranking == null)
+        if (_ranking == null || _changing)
         {
             return;
         }
@@ -82,16 +88,9 @@ public sealed class RankNumberPanel : Panel
         }
 
         _oldRank = newRank;
-        _ranking.OnScoreChanged -= _scoreChanged;
+        _changing = true;
         _rankNumber?.ChangeRankAnimation(newRank, NumberOfPlayers());
     }
 
-    private void RankNumber_OnRankChanged()
-    {
-        if (_ranking != null)
-        {
-            _ranking.OnScoreChanged -= _scoreChanged;
-            _ranking.OnScoreChanged += _scoreChanged;
-        }
-    }
+    private void RankNumber_OnRankChanged() => _changing = false;
 }

@@ -762,6 +762,13 @@ public sealed class EnemyManager : EnablerComponent
         roster.AddList(_miniBossesConfigList, 1);
         roster.AddList(_bossesConfigList, 1);
         roster.Register(pool);
+
+        // Room for the most that can live at once, so no arrival grows a list in play. A stage's cap is
+        // checked before its arrivals land: twice the cap leaves room for those under way.
+        _enemyListStage1.EnsureCapacity(2 * Math.Max(_stage1MaxEnemiesInPlanet, _initialBatchSpawns));
+        _enemyListStage2.EnsureCapacity(2 * _stage2MaxEnemiesInPlanet);
+        _enemyListStage3.EnsureCapacity(2 * _stage3MaxEnemiesInPlanet);
+        _enemyMinionsList.EnsureCapacity(roster.MinionCopies);
     }
 
     private Vector3 RandomSurfacePoint()

@@ -26,6 +26,9 @@ internal sealed class RosterCopies
         }
     }
 
+    /// <summary>The minions the listed kinds can have alive at once, counted by <see cref="Register"/>.</summary>
+    public int MinionCopies { get; private set; }
+
     /// <summary>The copies made in the pool, the listed kinds' minions counted in.</summary>
     public void Register(ObjectPool pool)
     {
@@ -47,9 +50,11 @@ internal sealed class RosterCopies
                 {
                     case EnemyMinionSpawner { MinionConfig: { } minion } spawner:
                         Add(minion, alive * spawner.MaxMinionQuantity);
+                        MinionCopies += alive * spawner.MaxMinionQuantity;
                         break;
                     case EnemySpawnerOnDeath { EnemyConfig: { } released } onDeath:
                         Add(released, alive * onDeath.Quantity);
+                        MinionCopies += alive * onDeath.Quantity;
                         break;
                 }
             }

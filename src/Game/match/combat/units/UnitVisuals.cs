@@ -208,7 +208,7 @@ public sealed class UnitVisuals : Behaviour
         if (!_damageParticlesWarmedUp && _damageParticlePrefab != null)
         {
             // Another unit of the same pop-ups may have readied them already: then no routine is needed.
-            if (FloatingNumbers.PooledCount(_damageParticlePrefab) >= _damageParticlePrewarmCount)
+            if (FloatingNumbers.CopyCount(_damageParticlePrefab) >= _damageParticlePrewarmCount)
             {
                 _damageParticlesWarmedUp = true;
                 return;
