@@ -42,6 +42,14 @@ public sealed class Animator : Behaviour
     private int _boundHierarchyVersion = -1;
 
     private readonly Dictionary<AnimationClip, ClipBindings> _bindings = new();
+
+    // The clip bound last and its bindings: a playing state asks for the same clip every frame.
+    [NotCopied]
+    private AnimationClip? _lastBoundClip;
+
+    [NotCopied]
+    private ClipBindings? _lastBindings;
+
     private readonly Dictionary<string, Action<AnimationEvent>> _receivers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action<AnimationEvent>> _handlers = new(StringComparer.Ordinal);
     [NotCopied]
@@ -57,6 +65,8 @@ public sealed class Animator : Behaviour
         {
             _controller = value;
             _bindings.Clear();
+            _lastBoundClip = null;
+            _lastBindings = null;
             if (IsActiveAndEnabled)
             {
                 Restart();
@@ -679,6 +689,12 @@ public sealed class Animator : Behaviour
 
     private TrackBinding[] BindingsFor(AnimationClip clip)
     {
+        var last = _lastBindings;
+        if (ReferenceEquals(clip, _lastBoundClip) && last != null && last.Version == _bindingVersion && last.Items.Length == clip.Tracks.Count)
+        {
+            return last.Items;
+        }
+
         if (!_bindings.TryGetValue(clip, out var entry))
         {
             entry = new ClipBindings(new TrackBinding[clip.Tracks.Count]);
@@ -686,6 +702,8 @@ public sealed class Animator : Behaviour
         }
         else if (entry.Version == _bindingVersion && entry.Items.Length == clip.Tracks.Count)
         {
+            _lastBoundClip = clip;
+            _lastBindings = entry;
             return entry.Items;
         }
 
@@ -700,6 +718,8 @@ public sealed class Animator : Behaviour
         }
 
         entry.Version = _bindingVersion;
+        _lastBoundClip = clip;
+        _lastBindings = entry;
         return entry.Items;
     }
 

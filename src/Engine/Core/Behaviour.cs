@@ -19,6 +19,9 @@ public abstract class Behaviour : Component
     /// <summary>The per-frame callback lists that hold this behaviour (while enabled, and until their next sweep).</summary>
     internal BehaviourCallbacks Listed;
 
+    /// <summary>Set while the behaviour has said its Update has nothing to do; it stays enabled meanwhile.</summary>
+    internal bool UpdateIdle;
+
     /// <summary>The callbacks this type overrides, found once per type.</summary>
     internal BehaviourCallbacks Callbacks { get; private set; }
 
@@ -44,6 +47,28 @@ public abstract class Behaviour : Component
                 {
                     objects.CallOnDisable(this);
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the frame calls Update (true to begin with). A behaviour with nothing to do sets it false and
+    /// true again when work comes: it stays enabled and hears everything else, but costs a frame nothing meanwhile.
+    /// </summary>
+    protected bool UpdateWanted
+    {
+        get => !UpdateIdle;
+        set
+        {
+            if (UpdateIdle != value)
+            {
+                return;
+            }
+
+            UpdateIdle = !value;
+            if (IsAlive && EnableCalled)
+            {
+                EngineRuntime.Current.Objects.UpdateWantedChanged(this);
             }
         }
     }

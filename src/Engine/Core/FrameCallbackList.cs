@@ -4,7 +4,8 @@ namespace Engine;
 /// The behaviours that hear one per-frame callback, held only while they are enabled on an active object and
 /// kept in creation order, so a frame never walks the sleeping copies a pool keeps. Enabling inserts at once,
 /// so a loop under way still reaches a behaviour enabled ahead of it; disabling leaves an entry the loop
-/// skips and the next sweep removes, so a busy frame of spawns and deaths moves little memory.
+/// skips and the next sweep removes, so a busy frame of spawns and deaths moves little memory. A behaviour
+/// that says its Update has nothing to do leaves the update list the same way, and comes back when it wants it.
 /// </summary>
 internal sealed class FrameCallbackList
 {
@@ -22,7 +23,7 @@ internal sealed class FrameCallbackList
 
     public void Add(Behaviour behaviour)
     {
-        if ((behaviour.Callbacks & _callback) == 0 || (behaviour.Listed & _callback) != 0)
+        if ((behaviour.Callbacks & _callback) == 0 || (behaviour.Listed & _callback) != 0 || IsIdle(behaviour))
         {
             return;
         }
@@ -51,7 +52,7 @@ internal sealed class FrameCallbackList
         for (_cursor = 0; _cursor < _items.Count; _cursor++)
         {
             var behaviour = _items[_cursor];
-            if (!behaviour.EnableCalled || !behaviour.Started || !behaviour.IsAlive)
+            if (!behaviour.EnableCalled || !behaviour.Started || !behaviour.IsAlive || IsIdle(behaviour))
             {
                 continue;
             }
@@ -94,7 +95,7 @@ internal sealed class FrameCallbackList
         for (var read = 0; read < _items.Count; read++)
         {
             var behaviour = _items[read];
-            if (behaviour.EnableCalled && behaviour.IsAlive)
+            if (behaviour.EnableCalled && behaviour.IsAlive && !IsIdle(behaviour))
             {
                 _items[write++] = behaviour;
             }
@@ -106,6 +107,9 @@ internal sealed class FrameCallbackList
 
         _items.RemoveRange(write, _items.Count - write);
     }
+
+    /// <summary>A behaviour idle for Update still hears its other per-frame callbacks.</summary>
+    private bool IsIdle(Behaviour behaviour) => _callback == BehaviourCallbacks.Update && behaviour.UpdateIdle;
 
     private int InsertionIndex(long sequence)
     {

@@ -206,6 +206,19 @@ internal sealed class ObjectRegistry
         Invoke(behaviour, CallbackKind.OnDisable);
     }
 
+    /// <summary>An enabled behaviour asked for its Update again, or said it has nothing to do.</summary>
+    internal void UpdateWantedChanged(Behaviour behaviour)
+    {
+        if (behaviour.UpdateIdle)
+        {
+            _updateList.Leave(behaviour);
+        }
+        else
+        {
+            _updateList.Add(behaviour);
+        }
+    }
+
     private void LeaveFrameCallbacks(Behaviour behaviour)
     {
         _updateList.Leave(behaviour);

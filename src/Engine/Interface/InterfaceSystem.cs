@@ -364,7 +364,13 @@ internal sealed class InterfaceSystem : EngineSystem
 
             var local = Vector3.Transform(new Vector3(screen.X, screen.Y, 0f), toParent);
             var offset = follower.ScreenOffset;
-            transform.LocalPosition = new Vector3(local.X + offset.X, local.Y + offset.Y, transform.LocalPosition.Z);
+            var placed = new Vector3(local.X + offset.X, local.Y + offset.Y, transform.LocalPosition.Z);
+
+            // A still target under a still camera leaves the element where it is, and its subtree clean.
+            if (placed != transform.LocalPosition)
+            {
+                transform.LocalPosition = placed;
+            }
         }
     }
 

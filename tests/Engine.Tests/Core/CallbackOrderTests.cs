@@ -181,6 +181,28 @@ public sealed class CallbackOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_behaviour_without_work_skips_its_updates_while_staying_enabled_until_it_wants_them_again()
+    {
+        var actor = new GameObject("Actor").AddComponent<Actor>();
+        var idler = new GameObject("Idler").AddComponent<Idler>();
+        _host.Step();
+        idler.Wanted = false;
+        _journal.Clear();
+        _host.Step();
+        idler.GameObject.SetActive(false);
+        idler.GameObject.SetActive(true);
+        _host.Step();
+        Assert.Equal(["Idler.LateUpdate", "Idler.LateUpdate"], _journal);
+        Assert.True(idler.IsActiveAndEnabled);
+
+        // Wanted again during an update ahead of it: it updates in that same frame.
+        actor.OnUpdate = () => idler.Wanted = true;
+        _journal.Clear();
+        _host.Step();
+        Assert.Equal(["Idler.Update", "Idler.LateUpdate"], _journal);
+    }
+
+    [Fact]
     public void Scene_builder_wires_objects_before_any_wakes()
     {
         var seenPartner = false;
@@ -331,6 +353,19 @@ public sealed class CallbackOrderTests : IDisposable
         public Action? OnUpdate { get; set; }
 
         protected override void Update() => OnUpdate?.Invoke();
+    }
+
+    private sealed class Idler : Behaviour
+    {
+        public bool Wanted
+        {
+            get => UpdateWanted;
+            set => UpdateWanted = value;
+        }
+
+        protected override void Update() => Recorder.Journal.Add("Idler.Update");
+
+        protected override void LateUpdate() => Recorder.Journal.Add("Idler.LateUpdate");
     }
 
     /// <summary>Leaves something behind when it goes, as a death effect would.</summary>

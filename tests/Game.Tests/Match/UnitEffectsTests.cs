@@ -95,6 +95,28 @@ public sealed class UnitEffectsTests : IDisposable
     }
 
     [Fact]
+    public void After_a_quiet_second_a_hit_still_flashes_splits_its_numbers_slows_and_its_cooldown_opens_again()
+    {
+        // Quiet parts stop asking for frames: a hit must wake each of them.
+        Host.RunFor(1.0);
+        var pause = MatchContent.Units.Unit("Grunt").NumberSpawnDelay;
+        Unit.Health.Configure(0.5f);
+        Unit.Slowdown!.Configure(0.5f, 0.3f);
+        Unit.Damage(10, DamageType.Ranged, DamageEffect.Slowdown, 1, 2);
+        Assert.True(_stage.IsFlashed);
+        Assert.False(Unit.Health.CanBeDamaged());
+        Assert.Equal(["-5"], _stage.Showing(_stage.DamageNumber));
+
+        Host.RunFor(pause);
+        Assert.Equal(["-5", "-5"], _stage.Showing(_stage.DamageNumber));
+
+        Host.RunFor(1.0);
+        Assert.False(_stage.IsFlashed);
+        Assert.True(Unit.Health.CanBeDamaged());
+        Assert.Equal(1f, Unit.Slowdown.GetMovementSpeedReduction());
+    }
+
+    [Fact]
     public void A_unit_whose_death_effect_was_switched_off_dies_without_it_and_shows_it_in_its_next_life()
     {
         var effect = Unit.Visuals!.DeadVfx!;

@@ -90,6 +90,7 @@ public class Bar : Behaviour
         SetWhiteFill(MathF.Max(_whiteFillAmount, _fillAmount));
         SetFill(healthPercentage);
         _isTrailRunning = true;
+        UpdateWanted = true;
         _isTrailShrinking = false;
         _whiteFillStartTime = Time.GameTimeAsDouble + WhiteFillDuration;
     }
@@ -125,6 +126,9 @@ public class Bar : Behaviour
         {
             StepWhiteFill(Time.GameTimeAsDouble);
         }
+
+        // Still until the next drop sets the trail running.
+        UpdateWanted = _isTrailRunning;
     }
 
     private void StepWhiteFill(double now)

@@ -45,6 +45,8 @@ public sealed class UnitDamageFlash : Behaviour
         {
             _restoreTimes[^1] = due;
         }
+
+        UpdateWanted = true;
     }
 
     /// <summary>Back to the saved materials, and the latest flash's wait is dropped.</summary>
@@ -67,6 +69,9 @@ public sealed class UnitDamageFlash : Behaviour
             _restoreTimes.RemoveAt(0);
             StopFlash();
         }
+
+        // With no wait left, nothing to do until the next flash.
+        UpdateWanted = _restoreTimes.Count > 0;
     }
 
     // Hidden, the waits end as routines of a hidden object would; the next life's Initialize restores.

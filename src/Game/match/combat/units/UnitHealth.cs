@@ -59,6 +59,13 @@ public sealed class UnitHealth : EnablerComponent
     /// <summary>Set by the template's factory: seconds that an accepted ranged or melee hit shuts out the next.</summary>
     public void Configure(float damageCooldown) => _damageCooldown = damageCooldown;
 
+    // A cooldown left running when the health went off goes on counting when it is on again.
+    public override void Enable()
+    {
+        base.Enable();
+        UpdateWanted = true;
+    }
+
     public static bool IsDamageAffectedByCooldown(DamageType damageType) => damageType is DamageType.Ranged or DamageType.Melee;
 
     public void Initialize(int maxHealth)
@@ -87,6 +94,7 @@ public sealed class UnitHealth : EnablerComponent
 
             _damageTimer = _damageCooldown;
             _canBeDamaged = _damageCooldown <= 0f;
+            UpdateWanted = true;
         }
 
         ApplyDamage(amount, damageType, damagerIndex, amountOfParticles);
@@ -142,6 +150,8 @@ public sealed class UnitHealth : EnablerComponent
     {
         if (!_isEnabled || _canBeDamaged)
         {
+            // Nothing counts down until the next hit that starts the cooldown, or until the health is on again.
+            UpdateWanted = false;
             return;
         }
 

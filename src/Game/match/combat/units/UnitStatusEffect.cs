@@ -35,6 +35,7 @@ public abstract class UnitStatusEffect : EnablerComponent
     public override void Enable()
     {
         base.Enable();
+        UpdateWanted = true;
         _statusEffectVfx?.SetActive(true);
     }
 
@@ -49,6 +50,11 @@ public abstract class UnitStatusEffect : EnablerComponent
         if (_isEnabled)
         {
             Step(Time.DeltaTime);
+        }
+        else
+        {
+            // Off until the next application.
+            UpdateWanted = false;
         }
     }
 

@@ -224,6 +224,9 @@ public sealed class UnitVisuals : Behaviour
         {
             SpawnDueNumbers(Time.GameTimeAsDouble);
         }
+
+        // Nothing to do until a split number is scheduled.
+        UpdateWanted = _scheduledNumbers.Count > 0;
     }
 
     // The split numbers still to come end with the object's showing, as a routine of it would.
@@ -257,6 +260,7 @@ public sealed class UnitVisuals : Behaviour
         if (amount != 0)
         {
             _scheduledNumbers.Add(new ScheduledNumber(amount, due));
+            UpdateWanted = true;
         }
     }
 
