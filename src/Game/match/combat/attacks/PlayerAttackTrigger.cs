@@ -59,6 +59,7 @@ public sealed class PlayerAttackTrigger : UnitAttackTrigger
     public override void Enable()
     {
         _damagedEnemies.Clear();
+        _damagedEnemies.EnsureCapacity(EnemyManager.CrowdRoom);
         base.Enable();
         Show(true);
     }

@@ -24,6 +24,9 @@ public sealed class EnemyManager : EnablerComponent
     private const float PointTestRadius = 1f;
     private const float DirectionEpsilon = 1e-5f;
 
+    // The players and a few besides the roster's enemies.
+    private const int CrowdMargin = 16;
+
     private EnemyMarkSpawner? _enemySpawnMarkVfxPrefab;
     private EnemyRaySpawner? _enemySpawnRayVfxPrefab;
     private EnemyMarkSpawner? _enemyBossSpawnMarkVfxPrefab;
@@ -774,6 +777,12 @@ public sealed class EnemyManager : EnablerComponent
 
     /// <summary>The enemies' copies the pool holds for the match's roster: the most that can be alive at once.</summary>
     public int EnemyCopies { get; private set; }
+
+    /// <summary>
+    /// Room for every unit a strike or a blast can reach at once: the roster's enemies and the players. A list
+    /// given this room before its first use never grows in play.
+    /// </summary>
+    public static int CrowdRoom => (Instance?.EnemyCopies ?? 0) + CrowdMargin;
 
     private Vector3 RandomSurfacePoint()
     {

@@ -20,7 +20,7 @@ public abstract class ProjectileMortarExplosion : EnablerComponent
     // The bodies this explosion has acted on; a body with two colliders or going out and in again counts once.
     // Room for a crowd made with the copy, so a pooled burst's first use does not grow it.
     [NotCopied]
-    private readonly List<Unit> _affected = new(16);
+    private readonly List<Unit> _affected = new(64);
 
     public int Damage => _damage;
 
