@@ -19,8 +19,6 @@ internal sealed class FrameCallbackList
         _callback = callback;
     }
 
-    public int Count => _items.Count;
-
     public void Add(Behaviour behaviour)
     {
         if ((behaviour.Callbacks & _callback) == 0 || (behaviour.Listed & _callback) != 0 || IsIdle(behaviour))
