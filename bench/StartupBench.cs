@@ -76,7 +76,7 @@ public static class StartupBench
 
     private static double TimeProcess(string assembly, string arguments, string dataFolder)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, $"\"{assembly}\" {arguments}")
+        var start = new ProcessStartInfo(Launcher(assembly, out var prefix), prefix + arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -95,5 +95,24 @@ public static class StartupBench
         }
 
         return clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// What starts an assembly the way this benchmark was started: through the dotnet host when it runs
+    /// under it, otherwise (dotnet run starts the benchmark's own executable) the assembly's own executable,
+    /// which the build puts beside it.
+    /// </summary>
+    private static string Launcher(string assembly, out string prefix)
+    {
+        var host = Environment.ProcessPath!;
+        var executable = Path.ChangeExtension(assembly, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (Path.GetFileNameWithoutExtension(host) != "dotnet" && File.Exists(executable))
+        {
+            prefix = string.Empty;
+            return executable;
+        }
+
+        prefix = $"\"{assembly}\" ";
+        return host;
     }
 }

@@ -22,6 +22,9 @@ public abstract class Behaviour : Component
     /// <summary>Set while the behaviour has said its Update has nothing to do; it stays enabled meanwhile.</summary>
     internal bool UpdateIdle;
 
+    /// <summary>Whether being enabled or not changes what the interface draws (graphics, fade groups, masks, followers).</summary>
+    internal virtual bool ShapesDrawList => false;
+
     /// <summary>The callbacks this type overrides, found once per type.</summary>
     internal BehaviourCallbacks Callbacks { get; private set; }
 

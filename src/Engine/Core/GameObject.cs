@@ -128,6 +128,7 @@ public sealed class GameObject : Object
         }
 
         ActiveSelfFlag = value;
+        Transform.InterfaceChanged();
         EngineRuntime.Current.Objects.RefreshActivation(this);
     }
 

@@ -182,6 +182,7 @@ internal sealed class ObjectRegistry
         }
 
         behaviour.EnableCalled = true;
+        DrawListPartChanged(behaviour);
         _updateList.Add(behaviour);
         _lateUpdateList.Add(behaviour);
         _fixedUpdateList.Add(behaviour);
@@ -202,8 +203,17 @@ internal sealed class ObjectRegistry
         }
 
         behaviour.EnableCalled = false;
+        DrawListPartChanged(behaviour);
         LeaveFrameCallbacks(behaviour);
         Invoke(behaviour, CallbackKind.OnDisable);
+    }
+
+    private static void DrawListPartChanged(Component component)
+    {
+        if (component is Behaviour { ShapesDrawList: true })
+        {
+            component.Transform.InterfaceChanged();
+        }
     }
 
     /// <summary>An enabled behaviour asked for its Update again, or said it has nothing to do.</summary>
@@ -290,6 +300,7 @@ internal sealed class ObjectRegistry
         switch (target)
         {
             case GameObject gameObject:
+                gameObject.Transform.InterfaceChanged();
                 gameObject.Transform.Parent?.ChildList.Remove(gameObject.Transform);
                 HierarchyVersion++;
                 KillTree(gameObject);
@@ -347,6 +358,7 @@ internal sealed class ObjectRegistry
         }
 
         component.IsAlive = false;
+        DrawListPartChanged(component);
         if (component is Behaviour behaviour)
         {
             _runtime.Routines.StopAllOwnedBy(behaviour);
@@ -418,6 +430,7 @@ internal sealed class ObjectRegistry
         if (behaviour.EnableCalled)
         {
             behaviour.EnableCalled = false;
+            DrawListPartChanged(behaviour);
             LeaveFrameCallbacks(behaviour);
             Invoke(behaviour, CallbackKind.OnDisable);
         }

@@ -23,6 +23,10 @@ public class Transform : Component
     /// <summary>Set on the stage of a model view: renderers beneath it are that view's, not the main camera's.</summary>
     [NotCopied]
     internal ModelView? StageView;
+
+    /// <summary>The follower on this node that keeps its subtree's part of the draw list between frames, if any.</summary>
+    [NotCopied]
+    internal WorldFollower? DrawFollower;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -190,6 +194,7 @@ public class Transform : Component
             return;
         }
 
+        _parent.InterfaceChanged();
         var list = _parent.ChildList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -228,9 +233,11 @@ public class Transform : Component
             worldScale = LossyScale;
         }
 
+        InterfaceChanged();
         _parent?.ChildList.Remove(this);
         _parent = parent;
         parent?.ChildList.Add(this);
+        InterfaceChanged();
 
         if (keepWorld)
         {
@@ -409,6 +416,18 @@ public class Transform : Component
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();
+        }
+    }
+
+    /// <summary>
+    /// What the interface draws under this node may have changed (shown, hidden, enabled, added, removed,
+    /// moved in the hierarchy): every follower from here up collects its part of the draw list again.
+    /// </summary>
+    internal void InterfaceChanged()
+    {
+        for (var node = this; node != null; node = node._parent)
+        {
+            node.DrawFollower?.Segment.Invalidate();
         }
     }
 

@@ -6,6 +6,8 @@ namespace Engine;
 /// </summary>
 public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
+    internal override bool ShapesDrawList => true;
+
     private float _alpha = 1f;
 
     public float Alpha

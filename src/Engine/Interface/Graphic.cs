@@ -8,6 +8,8 @@ namespace Engine;
 /// </summary>
 public abstract class Graphic : Behaviour, IColorTarget, IAlphaTarget
 {
+    internal override bool ShapesDrawList => true;
+
     private Color _color = Color.White;
 
     public Color Color

@@ -22,6 +22,10 @@ internal sealed class InterfaceSystem : EngineSystem
     private int _followedFrame = -1;
     private bool _fittersChanged;
 
+    // The follower whose part of the draw list is being collected to keep, and whether it still may be kept.
+    private WorldFollower? _keeping;
+    private bool _keepable;
+
     public override int Order => 100;
 
     /// <summary>The graphics of every shown canvas, bottom first, as of the last pass.</summary>
@@ -433,7 +437,42 @@ internal sealed class InterfaceSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Adds the graphics under a node in draw order. A shown follower's part comes from what it kept the
+    /// last time, unless something under it changed since.
+    /// </summary>
     private void Collect(Transform node, float alpha, bool blocks, bool clipped, Rect clip, float canvasScale)
+    {
+        if (_keeping == null && node.DrawFollower is { IsActiveAndEnabled: true } follower)
+        {
+            // Not drawn this frame, nor anything under it.
+            if (!follower.IsShown)
+            {
+                return;
+            }
+
+            var segment = follower.Segment;
+            if (segment.TryAppend(_drawItems, alpha, blocks, clipped, clip, canvasScale))
+            {
+                return;
+            }
+
+            if (segment.Keepable)
+            {
+                _keeping = follower;
+                _keepable = true;
+                var start = _drawItems.Count;
+                CollectNode(node, alpha, blocks, clipped, clip, canvasScale);
+                _keeping = null;
+                segment.Keep(_drawItems, start, _keepable, alpha, blocks, clipped, clip, canvasScale);
+                return;
+            }
+        }
+
+        CollectNode(node, alpha, blocks, clipped, clip, canvasScale);
+    }
+
+    private void CollectNode(Transform node, float alpha, bool blocks, bool clipped, Rect clip, float canvasScale)
     {
         if (!node.IsAlive || !node.GameObject.ActiveSelf)
         {
@@ -445,9 +484,22 @@ internal sealed class InterfaceSystem : EngineSystem
         {
             switch (components[i])
             {
-                case WorldFollower { IsActiveAndEnabled: true, IsShown: false }:
-                    return;
+                case WorldFollower { IsActiveAndEnabled: true } follower:
+                    // Another follower inside a kept part would hide it without the part hearing of it.
+                    if (follower != _keeping)
+                    {
+                        _keepable = false;
+                    }
+
+                    if (!follower.IsShown)
+                    {
+                        return;
+                    }
+
+                    break;
                 case CanvasGroup { IsActiveAndEnabled: true } group:
+                    // A group's values and a mask's rectangle change without telling anyone: not kept.
+                    _keepable = false;
                     if (group.IgnoreParentGroups)
                     {
                         alpha = group.Alpha;
@@ -461,6 +513,7 @@ internal sealed class InterfaceSystem : EngineSystem
 
                     break;
                 case RectMask { IsActiveAndEnabled: true } when node is RectTransform rect:
+                    _keepable = false;
                     var bounds = rect.GetScreenBounds();
                     clip = clipped ? clip.Intersect(bounds) : bounds;
                     clipped = true;

@@ -25,11 +25,23 @@ public sealed class WorldFollower : Behaviour
     /// <summary>Whether the element was shown at the last placement.</summary>
     public bool IsShown { get; internal set; }
 
-    protected override void OnEnable() => EngineRuntime.Current.GetSystem<InterfaceSystem>().Followers.Add(this);
+    /// <summary>What the element and its children add to the draw list, kept between frames.</summary>
+    [NotCopied]
+    internal readonly FollowerDrawSegment Segment = new();
+
+    internal override bool ShapesDrawList => true;
+
+    protected override void OnEnable()
+    {
+        Transform.DrawFollower = this;
+        Segment.Invalidate();
+        EngineRuntime.Current.GetSystem<InterfaceSystem>().Followers.Add(this);
+    }
 
     protected override void OnDisable()
     {
         IsShown = false;
+        Segment.Invalidate();
         EngineRuntime.Current.GetSystem<InterfaceSystem>().Followers.Remove(this);
     }
 }

@@ -36,11 +36,12 @@ internal sealed class AgentGrid
     public Vector3 PositionOf(int agent) => _positions[agent];
 
     /// <summary>
-    /// Files the agents into cells as wide as the widest reach, each cell's agents side by side so that
+    /// Files the agents that steer (by index: where each stands on the unit sphere, whether it steers) into
+    /// cells as wide as the widest reach, each cell's agents side by side so that
     /// walking them reads memory in order. Two agents are a pair when they stand nearer along the surface's
     /// plane than the sum of their reaches (given by agent index).
     /// </summary>
-    public void Build(NavMeshData mesh, List<NavMeshAgent> agents, float[] reaches, float maxReach)
+    public void Build(NavMeshData mesh, int count, Vector3[] directions, bool[] steers, float[] reaches, float maxReach)
     {
         // Points on the sphere a chord c apart are c * sqrt(1 - (c / 2R)^2) apart along either's tangent
         // plane: the chord that is as far as a reach along the plane is a little longer, the more so the
@@ -64,7 +65,6 @@ internal sealed class AgentGrid
             _cellStart = new int[cells];
         }
 
-        var count = agents.Count;
         if (_agentCell.Length < count)
         {
             var size = Math.Max(64, count * 2);
@@ -80,14 +80,13 @@ internal sealed class AgentGrid
         _origin = mesh.Center - new Vector3(mesh.Radius + (cellSize * 0.5f));
         for (var i = 0; i < count; i++)
         {
-            var agent = agents[i];
-            if (!Steers(agent))
+            if (!steers[i])
             {
                 _agentCell[i] = Absent;
                 continue;
             }
 
-            var position = mesh.ToWorld(agent.SurfaceDirection);
+            var position = mesh.ToWorld(directions[i]);
             _positions[i] = position;
             var cell = CellOf(position);
             _agentCell[i] = cell;

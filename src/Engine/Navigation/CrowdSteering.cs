@@ -21,72 +21,31 @@ internal sealed class CrowdSteering
 
     private readonly AgentGrid _avoidanceGrid = new();
     private readonly AgentGrid _separationGrid = new();
+
+    // What steering reads of each agent, by its index among the world's agents, gathered as the frame's
+    // passes go by each agent: the pair passes then read these side by side in memory, never the agents.
     private Steerer[] _steerers = [];
+    private Vector3[] _directions = [];
+    private bool[] _steers = [];
     private float[] _avoidanceReaches = [];
     private float[] _separationReaches = [];
     private int[] _pushCounts = [];
     private int[] _pushAgents = [];
     private float[] _pushDistances = [];
     private Vector3[] _pushes = [];
+    private int _count;
     private float _maxRadius;
+    private float _maxReach;
 
-    /// <summary>Bends every moving agent's desired velocity so that it passes those it must give way to.</summary>
-    public void Avoid(NavMeshData mesh, List<NavMeshAgent> agents)
+    /// <summary>Starts a frame of that many agents; each is then gathered, steered and moved in index order.</summary>
+    public void Begin(int count)
     {
-        var maxReach = Gather(agents);
-        _avoidanceGrid.Build(mesh, agents, _avoidanceReaches, maxReach);
-        var pairs = new AvoidancePairs(this);
-        _avoidanceGrid.VisitPairs(ref pairs);
-        for (var i = 0; i < agents.Count; i++)
-        {
-            ref readonly var steerer = ref _steerers[i];
-            if (!steerer.Avoids)
-            {
-                continue;
-            }
-
-            var wish = steerer.Wish;
-            var pushes = i * MaxNeighbours;
-            for (var n = 0; n < _pushCounts[i]; n++)
-            {
-                wish += _pushes[pushes + n];
-            }
-
-            var agent = agents[i];
-            var length = wish.Length();
-            if (length > agent.Speed && length > 0f)
-            {
-                wish *= agent.Speed / length;
-            }
-
-            agent.DesiredVelocity = wish;
-        }
-    }
-
-    /// <summary>Pushes overlapping agents apart, the one that gives way taking the push. Runs after <see cref="Avoid"/> in a frame.</summary>
-    public void Separate(NavMeshData mesh, List<NavMeshAgent> agents)
-    {
-        _separationGrid.Build(mesh, agents, _separationReaches, _maxRadius + (SeparationSlack * 0.5f));
-        var pairs = new SeparationPairs(this, mesh, agents);
-        _separationGrid.VisitPairs(ref pairs);
-    }
-
-    /// <summary>How much of the giving way falls to agent: all of it to the higher number, half each on a tie.</summary>
-    private static float Share(NavMeshAgent agent, NavMeshAgent other) => Share(agent.AvoidancePriority, other.AvoidancePriority);
-
-    private static float Share(int priority, int otherPriority) => priority > otherPriority ? 1f : priority < otherPriority ? 0f : 0.5f;
-
-    /// <summary>
-    /// Reads what steering needs of every agent once, with how far off another agent can matter to it (the
-    /// sum of two agents' reaches bounds how near they must be to meet within the horizon); returns the widest reach.
-    /// </summary>
-    private float Gather(List<NavMeshAgent> agents)
-    {
-        var count = agents.Count;
         if (_steerers.Length < count)
         {
             var size = Math.Max(64, count * 2);
             _steerers = new Steerer[size];
+            _directions = new Vector3[size];
+            _steers = new bool[size];
             _avoidanceReaches = new float[size];
             _separationReaches = new float[size];
             _pushCounts = new int[size];
@@ -95,44 +54,110 @@ internal sealed class CrowdSteering
             _pushes = new Vector3[size * MaxNeighbours];
         }
 
+        _count = count;
         _maxRadius = 0f;
-        var maxReach = 0f;
-        for (var i = 0; i < count; i++)
-        {
-            var agent = agents[i];
-            _pushCounts[i] = 0;
-            if (!AgentGrid.Steers(agent))
-            {
-                _steerers[i] = default;
-                continue;
-            }
+        _maxReach = 0f;
+    }
 
-            var velocity = agent.CurrentVelocity;
-            var wish = agent.DesiredVelocity;
-            var speed = velocity.Length();
-            _steerers[i] = new Steerer
-            {
-                Up = agent.SurfaceDirection,
-                Wish = wish,
-                WishSpeed = wish.Length(),
-                Velocity = velocity,
-                Speed = speed,
-                Radius = agent.Radius,
-                Priority = agent.AvoidancePriority,
-                Avoids = NavigationWorld.IsMoving(agent) && wish != Vector3.Zero,
-            };
-            // Speeds past the set speed (a push) are brief; leaving them out keeps the grid's cells the same
-            // size frame after frame, as the widest reach follows the set speeds only.
-            var setSpeed = agent.Speed;
-            var reachSpeed = MathF.Min(setSpeed, MathF.Max(_steerers[i].WishSpeed, speed));
-            _avoidanceReaches[i] = agent.Radius + (AvoidanceMargin * 0.5f) + (reachSpeed * AvoidanceHorizon);
-            _separationReaches[i] = agent.Radius + (SeparationSlack * 0.5f);
-            _maxRadius = MathF.Max(_maxRadius, agent.Radius);
-            maxReach = MathF.Max(maxReach, agent.Radius + (AvoidanceMargin * 0.5f) + (setSpeed * AvoidanceHorizon));
+    /// <summary>
+    /// Reads what steering needs of the agent once it has followed its path this frame, with how far off
+    /// another agent can matter to it (the sum of two agents' reaches bounds how near they must be to meet
+    /// within the horizon).
+    /// </summary>
+    public void Gather(int index, NavMeshAgent agent)
+    {
+        _pushCounts[index] = 0;
+        var steers = AgentGrid.Steers(agent);
+        _steers[index] = steers;
+        if (!steers)
+        {
+            _steerers[index] = default;
+            return;
         }
 
-        return maxReach;
+        var velocity = agent.CurrentVelocity;
+        var wish = agent.DesiredVelocity;
+        var speed = velocity.Length();
+        var wishSpeed = wish.Length();
+        var radius = agent.Radius;
+        var setSpeed = agent.Speed;
+        _directions[index] = agent.SurfaceDirection;
+        _steerers[index] = new Steerer
+        {
+            Up = agent.SurfaceDirection,
+            Wish = wish,
+            WishSpeed = wishSpeed,
+            Velocity = velocity,
+            Speed = speed,
+            SetSpeed = setSpeed,
+            Radius = radius,
+            Priority = agent.AvoidancePriority,
+            Avoids = NavigationWorld.IsMoving(agent) && wish != Vector3.Zero,
+        };
+        // Speeds past the set speed (a push) are brief; leaving them out keeps the grid's cells the same
+        // size frame after frame, as the widest reach follows the set speeds only.
+        var reachSpeed = MathF.Min(setSpeed, MathF.Max(wishSpeed, speed));
+        _avoidanceReaches[index] = radius + (AvoidanceMargin * 0.5f) + (reachSpeed * AvoidanceHorizon);
+        _separationReaches[index] = radius + (SeparationSlack * 0.5f);
+        _maxRadius = MathF.Max(_maxRadius, radius);
+        _maxReach = MathF.Max(_maxReach, radius + (AvoidanceMargin * 0.5f) + (setSpeed * AvoidanceHorizon));
     }
+
+    /// <summary>Finds, for every gathered agent that walks, the pushes that bend its wish around those it must give way to.</summary>
+    public void Avoid(NavMeshData mesh)
+    {
+        _avoidanceGrid.Build(mesh, _count, _directions, _steers, _avoidanceReaches, _maxReach);
+        var pairs = new AvoidancePairs(this);
+        _avoidanceGrid.VisitPairs(ref pairs);
+    }
+
+    /// <summary>Gives the agent its desired velocity bent by the pushes <see cref="Avoid"/> found, before it moves.</summary>
+    public void Steer(int index, NavMeshAgent agent)
+    {
+        ref readonly var steerer = ref _steerers[index];
+        if (!steerer.Avoids)
+        {
+            return;
+        }
+
+        var wish = steerer.Wish;
+        var pushes = index * MaxNeighbours;
+        for (var n = 0; n < _pushCounts[index]; n++)
+        {
+            wish += _pushes[pushes + n];
+        }
+
+        var length = wish.Length();
+        if (length > steerer.SetSpeed && length > 0f)
+        {
+            wish *= steerer.SetSpeed / length;
+        }
+
+        agent.DesiredVelocity = wish;
+    }
+
+    /// <summary>Reads where the agent stands once it has moved this frame, and whether it walks, for <see cref="Separate"/>.</summary>
+    public void Moved(int index, NavMeshAgent agent)
+    {
+        var steers = AgentGrid.Steers(agent);
+        _steers[index] = steers;
+        _steerers[index].Moves = steers && NavigationWorld.IsMoving(agent);
+        if (steers)
+        {
+            _directions[index] = agent.SurfaceDirection;
+        }
+    }
+
+    /// <summary>Pushes overlapping agents apart, the one that gives way taking the push. Runs once every agent has moved.</summary>
+    public void Separate(NavMeshData mesh, List<NavMeshAgent> agents)
+    {
+        _separationGrid.Build(mesh, _count, _directions, _steers, _separationReaches, _maxRadius + (SeparationSlack * 0.5f));
+        var pairs = new SeparationPairs(this, mesh, agents);
+        _separationGrid.VisitPairs(ref pairs);
+    }
+
+    /// <summary>How much of the giving way falls to an agent of that priority: all of it to the higher number, half each on a tie.</summary>
+    private static float Share(int priority, int otherPriority) => priority > otherPriority ? 1f : priority < otherPriority ? 0f : 0.5f;
 
     private void AvoidPair(int a, int b)
     {
@@ -245,54 +270,57 @@ internal sealed class CrowdSteering
     private void SeparatePair(NavMeshData mesh, List<NavMeshAgent> agents, int a, int b)
     {
         // The earlier agent first, as the pair would come up walking the agents in order.
-        Separate(mesh, agents[Math.Min(a, b)], agents[Math.Max(a, b)]);
-    }
+        if (a > b)
+        {
+            (a, b) = (b, a);
+        }
 
-    private static void Separate(NavMeshData mesh, NavMeshAgent a, NavMeshAgent b)
-    {
-        var aMoves = NavigationWorld.IsMoving(a);
-        var bMoves = NavigationWorld.IsMoving(b);
+        var aMoves = _steerers[a].Moves;
+        var bMoves = _steerers[b].Moves;
         if (!aMoves && !bMoves)
         {
             return;
         }
 
-        var up = a.SurfaceDirection;
-        var offset = VectorMath.ProjectOnPlane(mesh.ToWorld(b.SurfaceDirection) - mesh.ToWorld(up), up);
+        var up = _directions[a];
+        var offset = VectorMath.ProjectOnPlane(mesh.ToWorld(_directions[b]) - mesh.ToWorld(up), up);
         var distance = offset.Length();
-        var reach = a.Radius + b.Radius;
+        var reach = _steerers[a].Radius + _steerers[b].Radius;
         if (distance >= reach || distance < 1e-5f)
         {
             return;
         }
 
         // The one that gives way takes the push; what a wall keeps it from taking, the other takes.
-        var shareA = aMoves ? (bMoves ? Share(a, b) : 1f) : 0f;
+        var shareA = aMoves ? (bMoves ? Share(_steerers[a].Priority, _steerers[b].Priority) : 1f) : 0f;
         var (first, second, sign) = shareA >= 0.5f ? (a, b, -1f) : (b, a, 1f);
         var firstShare = shareA >= 0.5f ? shareA : 1f - shareA;
         var secondMoves = shareA >= 0.5f ? bMoves : aMoves;
         var direction = offset / distance;
         var overlap = reach - distance;
-        Push(mesh, first, direction * (sign * overlap * firstShare));
+        Push(mesh, agents, first, direction * (sign * overlap * firstShare));
         if (!secondMoves)
         {
             return;
         }
 
-        var secondUp = second.SurfaceDirection;
-        var gap = VectorMath.ProjectOnPlane(mesh.ToWorld(second.SurfaceDirection) - mesh.ToWorld(first.SurfaceDirection), secondUp).Length();
+        var secondUp = _directions[second];
+        var gap = VectorMath.ProjectOnPlane(mesh.ToWorld(secondUp) - mesh.ToWorld(_directions[first]), secondUp).Length();
         if (gap < reach)
         {
-            Push(mesh, second, direction * (-sign * (reach - gap)));
+            Push(mesh, agents, second, direction * (-sign * (reach - gap)));
         }
     }
 
-    private static void Push(NavMeshData mesh, NavMeshAgent agent, Vector3 push)
+    /// <summary>Moves the agent of that index by the push along the surface, and keeps where it stands current for the pairs to come.</summary>
+    private void Push(NavMeshData mesh, List<NavMeshAgent> agents, int index, Vector3 push)
     {
         var length = push.Length();
         if (length > 1e-6f)
         {
-            NavigationWorld.MoveTo(mesh, agent, Vector3.Normalize((agent.SurfaceDirection * mesh.Radius) + push), length);
+            var agent = agents[index];
+            NavigationWorld.MoveTo(mesh, agent, Vector3.Normalize((_directions[index] * mesh.Radius) + push), length);
+            _directions[index] = agent.SurfaceDirection;
         }
     }
 
@@ -304,9 +332,13 @@ internal sealed class CrowdSteering
         public float WishSpeed;
         public Vector3 Velocity;
         public float Speed;
+        public float SetSpeed;
         public float Radius;
         public int Priority;
         public bool Avoids;
+
+        // Once moved: whether it walks, for separation.
+        public bool Moves;
     }
 
     private readonly struct AvoidancePairs(CrowdSteering steering) : AgentGrid.IPairVisitor

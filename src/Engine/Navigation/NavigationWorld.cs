@@ -432,24 +432,32 @@ internal sealed class NavigationWorld : EngineSystem
             return;
         }
 
-        for (var i = 0; i < _agents.Count; i++)
-        {
-            Prepare(mesh, _agents[i], deltaTime);
-        }
-
-        _crowd.Avoid(mesh, _agents);
-
-        for (var i = 0; i < _agents.Count; i++)
+        // Three passes over the agents themselves: follow paths, move, write poses; what steering needs of
+        // them in between it reads as each pass goes by.
+        var count = _agents.Count;
+        _crowd.Begin(count);
+        for (var i = 0; i < count; i++)
         {
             var agent = _agents[i];
+            Prepare(mesh, agent, deltaTime);
+            _crowd.Gather(i, agent);
+        }
+
+        _crowd.Avoid(mesh);
+        for (var i = 0; i < count; i++)
+        {
+            var agent = _agents[i];
+            _crowd.Steer(i, agent);
             if (IsMoving(agent))
             {
                 Integrate(mesh, agent, deltaTime);
             }
+
+            _crowd.Moved(i, agent);
         }
 
         _crowd.Separate(mesh, _agents);
-        for (var i = 0; i < _agents.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var agent = _agents[i];
             if (IsMoving(agent))
@@ -670,16 +678,22 @@ internal sealed class NavigationWorld : EngineSystem
 
     private void WritePose(NavMeshAgent agent, float deltaTime)
     {
-        WritePosition(agent);
+        // Position and rotation in one write, so that the transform works out its world pose once.
+        var mesh = Mesh!;
+        var transform = agent.Transform;
+        var position = mesh.Center + (agent.SurfaceDirection * (mesh.Radius + agent.BaseOffset));
         var velocity = agent.CurrentVelocity;
-        if (!agent.UpdateRotation || velocity.LengthSquared() < MinTurningSpeed * MinTurningSpeed)
+        if (agent.UpdateRotation && velocity.LengthSquared() >= MinTurningSpeed * MinTurningSpeed)
         {
-            return;
+            var target = QuaternionMath.LookRotation(velocity, agent.SurfaceDirection);
+            transform.SetPositionAndRotation(position, QuaternionMath.RotateTowards(transform.Rotation, target, agent.AngularSpeed * deltaTime));
+        }
+        else
+        {
+            transform.Position = position;
         }
 
-        var transform = agent.Transform;
-        var target = QuaternionMath.LookRotation(velocity, agent.SurfaceDirection);
-        transform.Rotation = QuaternionMath.RotateTowards(transform.Rotation, target, agent.AngularSpeed * deltaTime);
+        agent.LastWritten = transform.Position;
     }
 
     private void WritePosition(NavMeshAgent agent)

@@ -77,6 +77,11 @@ public static class Content
 
     private static T Parse<T>(string relativePath, string text)
     {
+        if (RecordReader.TryRead(typeof(T), text, out var plain))
+        {
+            return (T)plain!;
+        }
+
         try
         {
             return JsonSerializer.Deserialize<T>(text, Json.ContentOptions)

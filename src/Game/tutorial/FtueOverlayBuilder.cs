@@ -23,7 +23,11 @@ public static class FtueOverlayBuilder
     public const string Hole = "Hole";
 
     public static readonly Vector2 BigHoleSize = new(560f, 250f);
-    public static readonly Vector2 SquareHoleSize = new(270f, 270f);
+    /// <summary>
+    /// Sized for an inventory tile at the grid's base cell (175) with a margin: the hole grows with the
+    /// grid's scale over tiles, and the same size frames a navigation tab (a fifth of the width).
+    /// </summary>
+    public static readonly Vector2 SquareHoleSize = new(190f, 190f);
     public static readonly Vector2 MidHoleSize = new(470f, 190f);
 
     private const int CornerRadius = 24;

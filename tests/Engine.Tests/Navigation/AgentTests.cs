@@ -169,6 +169,51 @@ public sealed class AgentTests : IDisposable
         Assert.True(closest > 0.9f, $"the enemy came within {closest} of the hero");
     }
 
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("destroyed")]
+    [InlineData("enabled")]
+    public void An_agent_that_comes_or_goes_while_others_meet_leaves_them_avoiding_each_other(string change)
+    {
+        Planet.BuildMesh();
+        // First in the world's list, so that its coming or going moves the others along it.
+        var bystander = Planet.Agent("Bystander", Planet.At(40f, 90f));
+        bystander.Enabled = change != "enabled";
+        var blocker = Planet.Agent("Blocker", Planet.At(0f, 0f));
+        blocker.AvoidancePriority = 0;
+        var walker = Planet.Agent("Walker", Planet.At(0f, -12f), speed: 3f);
+        walker.SetDestination(Planet.At(0f, 12f));
+
+        var closest = float.PositiveInfinity;
+        var changed = false;
+        var arrived = RunUntil(
+            () =>
+            {
+                var distance = Vector3.Distance(blocker.Transform.Position, walker.Transform.Position);
+                closest = MathF.Min(closest, distance);
+                if (!changed && distance < 2.5f)
+                {
+                    changed = true;
+                    if (change == "destroyed")
+                    {
+                        Object.Destroy(bystander.GameObject);
+                    }
+                    else
+                    {
+                        bystander.Enabled = change == "enabled";
+                    }
+                }
+
+                return walker.RemainingDistance < 0.01f;
+            },
+            60 * 20,
+            walker);
+
+        Assert.True(changed && arrived, $"the walker has {walker.RemainingDistance} to go");
+        Assert.True(closest > 0.9f, $"the walker came within {closest} of the blocker");
+        Assert.True(Vector3.Distance(blocker.Transform.Position, Planet.At(0f, 0f)) < 0.2f, "the blocker was pushed out of its place");
+    }
+
     [Fact]
     public void A_link_stops_the_agent_at_its_start_until_the_game_completes_it()
     {

@@ -32,6 +32,46 @@ public sealed class ContentLoadingTests : IDisposable
         Assert.Empty(host.Errors);
     }
 
+    public static TheoryData<string, Type> AuthoredRecords => new()
+    {
+        { GameContent.EquipmentPiecesFile, typeof(Application.Data.Equipment.EquipmentCatalogue) },
+        { GameContent.EquipmentSlotsFile, typeof(Application.Data.Equipment.EquipmentSlotData) },
+        { GameContent.EquipmentLooksFile, typeof(Application.Data.Equipment.EquipmentLooks) },
+        { GameContent.TalentsFile, typeof(Application.Data.Talents.TalentsData) },
+        { GameContent.LeaguesFile, typeof(Application.Data.Leagues.LeagueLadder) },
+        { GameContent.EnergyFile, typeof(Application.Data.Energy.EnergySettings) },
+        { GameContent.BaseStatsFile, typeof(Application.Data.Hero.BaseStatsData) },
+        { GameContent.PlayerLevelsFile, typeof(Application.Data.Hero.PlayerLevelData) },
+        { GameContent.NotificationsFile, typeof(Application.Notifications.NotificationTexts) },
+        { GameContent.MenuFile, typeof(Application.Data.Menu.MenuSettings) },
+        { MatchContent.WorldFile, typeof(MatchWorldData) },
+        { MatchContent.ControlsFile, typeof(ControlsData) },
+        { MatchContent.UnitsFile, typeof(UnitTemplatesData) },
+        { MatchContent.PlayersFile, typeof(PlayersData) },
+        { MatchContent.SkillsFile, typeof(SkillsData) },
+        { MatchContent.WeaponsFile, typeof(WeaponsData) },
+        { MatchContent.CameraFile, typeof(CameraData) },
+        { MatchContent.TimelineFile, typeof(MatchTimelineData) },
+        { MatchContent.InterfaceFile, typeof(InterfaceData) },
+        { MatchContent.EnvironmentFile, typeof(EnvironmentData) },
+        { MatchContent.EnemiesFile, typeof(EnemyContentData) },
+        { MatchContent.AttacksFile, typeof(AttacksData) },
+        { MatchContent.DropsFile, typeof(DropsData) },
+        { MatchContent.TutorialFile, typeof(TutorialData) },
+    };
+
+    /// <summary>The start reads records by plans of its own; each must be the record the serializer makes of the file.</summary>
+    [Theory]
+    [MemberData(nameof(AuthoredRecords))]
+    public void An_authored_record_loads_as_the_serializer_reads_it(string file, Type type)
+    {
+        using var host = StartOn(_content);
+        var loaded = typeof(Content).GetMethod(nameof(Content.Load))!.MakeGenericMethod(type).Invoke(null, [file]);
+        var read = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(_content, file)), type, Json.ContentOptions);
+
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(read, type, Json.Options), System.Text.Json.JsonSerializer.Serialize(loaded, type, Json.Options));
+    }
+
     public static TheoryData<string, string, string> WrongRecords => new()
     {
         // file, what is changed, the field the error must name
