@@ -67,6 +67,7 @@ public sealed class Animator : Behaviour
             _bindings.Clear();
             _lastBoundClip = null;
             _lastBindings = null;
+            Reserve();
             if (IsActiveAndEnabled)
             {
                 Restart();
@@ -224,6 +225,38 @@ public sealed class Animator : Behaviour
     }
 
     protected override void OnDisable() => EngineRuntime.Current.GetSystem<AnimatorSystem>().Remove(this);
+
+    /// <summary>A copy (often made hidden, for a pool) readies its own parameters and clip entries now.</summary>
+    protected override void OnCloned(Component template) => Reserve();
+
+    /// <summary>
+    /// Makes the parameter values, the controller's resolved transitions and an unbound entry for every
+    /// clip, so the first showing of an object only fills them in.
+    /// </summary>
+    private void Reserve()
+    {
+        var controller = _controller;
+        if (controller == null)
+        {
+            return;
+        }
+
+        if (_values.Length != controller.Parameters.Count)
+        {
+            _values = new int[controller.Parameters.Count];
+        }
+
+        controller.CompileAll();
+        var states = controller.States;
+        _bindings.EnsureCapacity(states.Count);
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (states[i].Clip is { } clip && !_bindings.ContainsKey(clip))
+            {
+                _bindings[clip] = new ClipBindings(new TrackBinding[clip.Tracks.Count]);
+            }
+        }
+    }
 
     internal void Evaluate(float deltaTime)
     {

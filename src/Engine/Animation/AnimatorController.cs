@@ -112,6 +112,26 @@ public sealed class AnimatorController
         return compiled;
     }
 
+    /// <summary>
+    /// Resolves every state's transitions ahead of their first use; a graph still being built (a transition
+    /// testing a parameter not added yet) is left for its first use to report.
+    /// </summary>
+    internal void CompileAll()
+    {
+        try
+        {
+            AnyStateCompiled();
+            for (var i = 0; i < _states.Count; i++)
+            {
+                CompiledFor(_states[i]);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            Invalidate();
+        }
+    }
+
     /// <summary>Drops the resolved transitions after the graph changed (transitions added while in use).</summary>
     public void Invalidate()
     {

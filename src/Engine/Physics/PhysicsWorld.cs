@@ -108,6 +108,14 @@ internal sealed class PhysicsWorld : EngineSystem
 
         collider.WorldIndex = _colliders.Count;
         _colliders.Add(collider);
+        if (_pairs.Capacity < _colliders.Capacity)
+        {
+            // Room for a contact per collider, made as the colliders come, so a crowd's touches grow nothing in play.
+            _pairs.EnsureCapacity(_colliders.Capacity);
+            _previous.EnsureCapacity(_colliders.Capacity);
+            _ended.EnsureCapacity(_colliders.Capacity);
+        }
+
         var transform = collider.Transform;
         if (transform.Watcher is not ColliderWatcher watcher || watcher.World != this)
         {

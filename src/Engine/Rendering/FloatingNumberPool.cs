@@ -48,6 +48,15 @@ internal sealed class FloatingNumberPool
             instance.GameObject.SetActive(false);
             entry.Free.Push(instance);
         }
+
+        // Room to show every copy made at once, so a burst in play never grows the running list.
+        var copies = _active.Count;
+        foreach (var pool in _pools.Values)
+        {
+            copies += pool.Free.Count;
+        }
+
+        _active.EnsureCapacity(copies);
     }
 
     public int FreeCount(FloatingNumber template)

@@ -218,6 +218,8 @@ public static partial class MatchInterfaceBuilder
         description.Wrap = true;
         description.RaycastTarget = false;
         var button = cardRect.GameObject.AddComponent<InteractableButton>();
+        // The card waits disabled with its parts made until an offer enables it, so the first offer adds nothing.
+        button.Disable();
         var card = cardRect.GameObject.AddComponent<SkillSelectionButton>();
         card.Configure(button, title, description, icon, plainIcon);
         return (holder, card);

@@ -59,7 +59,7 @@ public sealed partial class FtueManager
         float gridScaleFactor)
     {
         Canvas.ForceUpdateCanvases();
-        var point = target.Position;
+        var point = CentreOf(target);
         if (!TryFindHole(mask, out var hole))
         {
             return false;
@@ -94,9 +94,13 @@ public sealed partial class FtueManager
             return false;
         }
 
-        PlaceAt(hole, target.Position, offsetX, offsetY);
+        PlaceAt(hole, CentreOf(target), offsetX, offsetY);
         return true;
     }
+
+    /// <summary>The middle of a rectangle whatever its pivot (a panel pinned by its top-left corner too); a plain transform's position.</summary>
+    private static Vector3 CentreOf(Transform target)
+        => target is RectTransform rect ? rect.TransformPoint(new Vector3(rect.Rect.Center, 0f)) : target.Position;
 
     /// <summary>
     /// The shape of the pointer lessons: the overlay is cleared and the lesson's mask and hand are put

@@ -260,6 +260,50 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_made_hidden_animates_its_own_children_when_first_shown()
+    {
+        var template = new GameObject("Mark");
+        var ring = new GameObject("Ring");
+        ring.Transform.SetParent(template.Transform, false);
+        var controller = new AnimatorController("Mark").AddTrigger("Pulse");
+        var grow = controller.AddState("Grow", new AnimationClip("Grow").AnimateScale("Ring", (0f, Vector3.Zero), (1f, new Vector3(2f))));
+        var pulse = controller.AddState("Pulse", new AnimationClip("Pulse").AnimateScale("Ring", (0f, new Vector3(5f)), (1f, new Vector3(5f))));
+        grow.AddTransition(pulse).OnTrigger("Pulse");
+        template.AddComponent<Animator>().Controller = controller;
+        template.SetActive(false);
+
+        var copy = Object.Instantiate(template)!;
+        _host.Step(2);
+        copy.SetActive(true);
+        _host.Step(5);
+        var copyRing = copy.Transform.Find("Ring")!;
+        Assert.Equal(new Vector3(1f), copyRing.LocalScale);
+        Assert.Equal(Vector3.One, ring.Transform.LocalScale);
+
+        copy.GetComponent<Animator>()!.SetTrigger("Pulse");
+        _host.Step(1);
+        Assert.Equal(new Vector3(5f), copyRing.LocalScale);
+    }
+
+    [Fact]
+    public void A_controller_given_before_its_graph_is_finished_runs_the_finished_graph()
+    {
+        var controller = new AnimatorController("Late");
+        var idle = controller.AddState("Idle");
+        var jump = controller.AddState("Jump");
+        idle.AddTransition(jump).OnTrigger("Jump");
+        var animator = new GameObject("Figure");
+        animator.SetActive(false);
+        var component = animator.AddComponent<Animator>();
+        component.Controller = controller;
+        controller.AddTrigger("Jump");
+
+        animator.SetActive(true);
+        Run(component, "trigger Jump; wait 0.125; is Jump");
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
     public void An_event_that_hides_the_object_stops_the_animator_cleanly()
     {
         var controller = new AnimatorController("Hide");

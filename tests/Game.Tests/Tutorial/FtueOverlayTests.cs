@@ -72,11 +72,13 @@ public sealed class FtueOverlayTests
     }
 
     [Theory]
-    [InlineData(1080, 2316, 1f, true)]
-    [InlineData(1080, 2316, 1.2f, true)]
-    [InlineData(540, 1158, 1.2f, true)]
-    [InlineData(1080, 2316, 1.2f, false)]
-    public void A_hole_and_a_hand_go_on_the_control_and_the_hole_grows_with_the_grid(int width, int height, float gridScale, bool scaled)
+    [InlineData(1080, 2316, 1f, true, false)]
+    [InlineData(1080, 2316, 1.2f, true, false)]
+    [InlineData(540, 1158, 1.2f, true, false)]
+    [InlineData(1080, 2316, 1.2f, false, false)]
+    [InlineData(1080, 2316, 1f, false, true)]
+    public void A_hole_and_a_hand_go_on_the_control_and_the_hole_grows_with_the_grid(int width, int height, float gridScale, bool scaled,
+        bool pinnedByCorner)
     {
         using var stage = new FtueStage(width, height);
         var overlay = stage.Overlay;
@@ -84,6 +86,11 @@ public sealed class FtueOverlayTests
         overlay.PointerMaskSquare.SetActive(true);
         overlay.PointerDownIndicator.SetActive(true);
         var target = stage.Buttons["WeaponSlot"].Transform;
+        if (pinnedByCorner)
+        {
+            ((RectTransform)target).Pivot = new Vector2(0f, 1f);
+        }
+
         var hole = (RectTransform)overlay.PointerMaskSquare.Transform.Find("Iris Shot/Hole")!;
 
         for (var placement = 0; placement < 2; placement++)

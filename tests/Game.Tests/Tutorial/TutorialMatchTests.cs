@@ -78,6 +78,22 @@ public sealed class TutorialMatchTests : IDisposable
         Assert.False(FtueManager.Instance!.Overlay!.Canvas.ActiveSelf);
     }
 
+    [Fact]
+    public void The_ranking_lessons_hole_is_centred_on_the_two_rows_the_match_lesson_shows()
+    {
+        EnterMatch(100);
+        var ftue = ShowStep(100);
+        _host.RunFor(1);
+
+        var rows = RankingPanel.Instance!.Rows;
+        var top = rows[0].GetComponent<RectTransform>()!.GetScreenBounds();
+        var second = rows[1].GetComponent<RectTransform>()!.GetScreenBounds();
+        var hole = (RectTransform)ftue.Overlay!.PointerMaskMid.Transform.Find("Iris Shot/Hole")!;
+        var centre = hole.GetScreenBounds().Center;
+        Assert.InRange(centre.X, top.X, top.XMax);
+        Assert.InRange(centre.Y, Math.Min(top.Center.Y, second.Center.Y), Math.Max(top.Center.Y, second.Center.Y));
+    }
+
     // The controls lesson's first offer is the attack range it asks for; the third real match's is its own pair.
     [Theory]
     [InlineData(0)]

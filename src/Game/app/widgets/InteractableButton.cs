@@ -45,18 +45,26 @@ public class InteractableButton : Behaviour
     [NotCopied]
     private Tween _fadeTween;
 
-    // Made once: attaching the click as the button is enabled and disabled, and settling after each
-    // punch, allocate nothing.
+    // Made once: attaching the click and the press as the button is enabled and disabled, and settling
+    // after each punch, allocate nothing.
     [NotCopied]
     private readonly Action _click;
 
     [NotCopied]
     private readonly Action _settleScale;
 
+    [NotCopied]
+    private readonly Action _buttonDown;
+
+    [NotCopied]
+    private readonly Action _buttonUp;
+
     public InteractableButton()
     {
         _click = OnClick;
         _settleScale = SettleScale;
+        _buttonDown = OnButtonDown;
+        _buttonUp = OnButtonUp;
     }
 
     public event Action<InteractableButton>? OnClicked;
@@ -173,8 +181,8 @@ public class InteractableButton : Behaviour
 
         if (_pointerListener != null)
         {
-            _pointerListener.OnButtonDown += OnButtonDown;
-            _pointerListener.OnButtonUp += OnButtonUp;
+            _pointerListener.OnButtonDown += _buttonDown;
+            _pointerListener.OnButtonUp += _buttonUp;
         }
 
         _isEnabled = true;
@@ -207,8 +215,8 @@ public class InteractableButton : Behaviour
 
         if (_pointerListener != null)
         {
-            _pointerListener.OnButtonDown -= OnButtonDown;
-            _pointerListener.OnButtonUp -= OnButtonUp;
+            _pointerListener.OnButtonDown -= _buttonDown;
+            _pointerListener.OnButtonUp -= _buttonUp;
         }
 
         _isEnabled = false;

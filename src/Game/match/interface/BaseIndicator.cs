@@ -82,6 +82,12 @@ public abstract class BaseIndicator : Behaviour
     [NotCopied]
     private Vector2 _arrowDirection;
 
+    // The fly-in's end, made once so that switching the marker on allocates nothing.
+    [NotCopied]
+    private readonly Action _endFirstActivation;
+
+    protected BaseIndicator() => _endFirstActivation = EndFirstActivation;
+
     public bool IsEnabled => _isEnabled;
 
     public bool IsFirstActivation => _isFirstActivation;
@@ -156,7 +162,7 @@ public abstract class BaseIndicator : Behaviour
         _indicator.Position = new Vector3(start.X, start.Y, 0f);
         _targetPosition = ScreenPointOf(camera, target.Position);
         var first = ClampedPoint(_targetPosition);
-        _flyIn = _indicator.TweenMove(new Vector3(first.X, first.Y, 0f), MovementDuration).SetEase(Ease.OutQuad).OnComplete(EndFirstActivation);
+        _flyIn = _indicator.TweenMove(new Vector3(first.X, first.Y, 0f), MovementDuration).SetEase(Ease.OutQuad).OnComplete(_endFirstActivation);
     }
 
     public void Disable()

@@ -45,12 +45,22 @@ public sealed class RankingPanel : Panel
         }
     }
 
-    /// <summary>The match lesson's layout: its two players in the first two rows, the others hidden.</summary>
+    /// <summary>
+    /// The match lesson's layout: its two players in the first two rows, the others hidden, and the panel
+    /// ending under the last row shown, so the lesson's hole centred on it frames the rows in use.
+    /// </summary>
     public void InitializeForMatchTutorial()
     {
         for (var i = MatchTutorialRows; i < _heroScoreRows.Length; i++)
         {
             _heroScoreRows[i].GameObject.SetActive(false);
+        }
+
+        if (_heroScoreRows.Length >= MatchTutorialRows && Transform is RectTransform panel
+            && _heroScoreRows[MatchTutorialRows - 1].Transform is RectTransform lastRow)
+        {
+            var bottom = lastRow.AnchoredPosition.Y - (lastRow.Pivot.Y * lastRow.Size.Y);
+            panel.SetSize(panel.Size.X, -bottom);
         }
     }
 

@@ -51,7 +51,7 @@ public sealed class UIManager : Behaviour
     private bool _isSkillPanelOpened;
 
     [NotCopied]
-    private readonly List<PlayerSkillData> _offeredSkills = new();
+    private readonly List<PlayerSkillData> _offeredSkills = new(AmountOfSkillsToChoose);
 
     [NotCopied]
     // When the boss warning hides (NaN while none shows): a due time stepped in Update, so a warning allocates nothing.

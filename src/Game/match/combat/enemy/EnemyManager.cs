@@ -772,6 +772,16 @@ public sealed class EnemyManager : EnablerComponent
         _enemyListStage2.EnsureCapacity(2 * _stage2MaxEnemiesInPlanet);
         _enemyListStage3.EnsureCapacity(2 * _stage3MaxEnemiesInPlanet);
         _enemyMinionsList.EnsureCapacity(roster.MinionCopies);
+        _miniBossList.EnsureCapacity(_miniBossesConfigList.Count);
+        _miniBossSpawnerList.EnsureCapacity(_miniBossesConfigList.Count);
+        _bossList.EnsureCapacity(_bossesConfigList.Count);
+        _bossSpawnerList.EnsureCapacity(_bossesConfigList.Count);
+        // The arrivals the list has room for, made now: a burst of spawns only takes them.
+        while (_freeArrivals.Count + _arrivals.Count < _arrivals.Capacity)
+        {
+            _freeArrivals.Push(new Arrival());
+        }
+
         EnemyCopies = roster.EnemyCopies;
     }
 

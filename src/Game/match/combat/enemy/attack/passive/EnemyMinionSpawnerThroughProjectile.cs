@@ -44,6 +44,9 @@ public sealed class EnemyMinionSpawnerThroughProjectile : EnemyMinionSpawner
         _sphereRadius = sphereRadius;
     }
 
+    /// <summary>A copy has room for every egg its lives can have in flight, made with the copy.</summary>
+    protected override void OnCloned(Component template) => _projectiles.EnsureCapacity(MaxMinionQuantity);
+
     public override void Initialize()
     {
         ForgetEggs();
