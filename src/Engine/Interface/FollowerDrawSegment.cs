@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -46,11 +48,9 @@ internal sealed class FollowerDrawSegment
             return false;
         }
 
-        for (var i = 0; i < _count; i++)
-        {
-            output.Add(_items[i]);
-        }
-
+        var at = output.Count;
+        CollectionsMarshal.SetCount(output, at + _count);
+        _items.AsSpan(0, _count).CopyTo(CollectionsMarshal.AsSpan(output)[at..]);
         return true;
     }
 
