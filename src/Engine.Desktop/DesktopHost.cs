@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -11,6 +12,9 @@ public sealed class DesktopHost : IDisposable
 {
     private const int DefaultFrameRate = 60;
     private const float DisplayShare = 0.85f;
+
+    /// <summary>The stack of the thread that builds the first scene: the main thread's size, as it built it before.</summary>
+    private const int WorkerStackSize = 8 * 1024 * 1024;
 
     private readonly DesktopHostOptions _options;
     private readonly List<IDesktopLayer> _layers = new();
@@ -26,13 +30,16 @@ public sealed class DesktopHost : IDisposable
     private Action? _drawFrame;
     private readonly List<string> _captures = new();
     private string? _screenshotFailure;
+    private bool _windowOpen;
 
     /// <summary>
-    /// Checks what the game needs before the window opens (the data folder, its lock, the settings, the
-    /// screenshot path); each problem is a <see cref="SetupException"/> whose message says what to do.
+    /// Checks what the game needs before the window opens (a display, the data folder, its lock, the settings,
+    /// the screenshot path) and opens the sound device; each problem is a <see cref="SetupException"/> whose
+    /// message says what to do. The window itself opens in <see cref="Run"/>, while the first scene is built.
     /// </summary>
     public DesktopHost(DesktopHostOptions options)
     {
+        CheckDisplay();
         _options = options;
         var product = options.Product;
         var dataFolder = DataFolders.ResolveDataFolder(product);
@@ -60,7 +67,6 @@ public sealed class DesktopHost : IDisposable
                 ScreenHeight = options.Height ?? 975,
             });
             Log.Info("Data folder: {0}", dataFolder);
-            OpenWindow(options);
         }
         catch
         {
@@ -70,7 +76,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _runtime = runtime;
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        RaylibMessages.Install();
         _audio = RaylibAudioBackend.TryOpen();
         if (_audio != null)
         {
@@ -90,10 +96,32 @@ public sealed class DesktopHost : IDisposable
         _layers.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 
-    /// <summary>Builds the first scene and runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    /// <summary>Opens the window, builds the first scene and runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run(int firstScene)
     {
+        OpenWindowWhile(null);
         _runtime.LoadSceneNow(firstScene);
+        RunFrames();
+    }
+
+    /// <summary>
+    /// As <see cref="Run"/>, but <paramref name="prepare"/> (reading and checking what the game needs) runs and the
+    /// first scene is built on a thread of their own while the window opens, for a start whose building touches
+    /// neither the window nor the graphics library. Nothing else touches the game meanwhile, so the scene is built
+    /// as on the main thread; what either side met (no window, a wrong record) comes out here, the window's first.
+    /// </summary>
+    public void RunBuiltWhileWindowOpens(int firstScene, Action prepare)
+    {
+        OpenWindowWhile(() =>
+        {
+            prepare();
+            _runtime.LoadSceneNow(firstScene);
+        });
+        RunFrames();
+    }
+
+    private void RunFrames()
+    {
         if (_options.SceneAfterStart is int scene)
         {
             SceneManager.LoadScene(scene);
@@ -130,17 +158,60 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void OpenWindow(DesktopHostOptions options)
+    private void OpenWindowWhile(Action? work)
     {
-        // Without a display the graphics library crashes inside its window set-up instead of failing.
+        if (work == null)
+        {
+            OpenWindow(_options);
+            _windowOpen = true;
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
+
+        ExceptionDispatchInfo? failure = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception exception)
+            {
+                failure = ExceptionDispatchInfo.Capture(exception);
+            }
+        }, WorkerStackSize)
+        {
+            Name = "First scene",
+            IsBackground = true,
+        };
+        worker.Start();
+        try
+        {
+            OpenWindow(_options);
+            _windowOpen = true;
+        }
+        finally
+        {
+            worker.Join();
+        }
+
+        failure?.Throw();
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Without a display the graphics library crashes inside its window set-up instead of failing.</summary>
+    private static void CheckDisplay()
+    {
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             throw new SetupException("There is no display to open the window on: start the game in a desktop session, or under xvfb-run on a machine without one.");
         }
+    }
 
-        RaylibMessages.Install();
+    private static void OpenWindow(DesktopHostOptions options)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // What the graphics library says while it fails goes to the log file; the player reads our one line.
@@ -314,7 +385,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Mouse (one finger), touch points and keys, flipped so that y grows upwards, for the next frame.</summary>
     private void PumpInput() => _input.Pump();
 
-    private void FitToDisplay()
+    private static void FitToDisplay()
     {
         var monitor = Raylib.GetCurrentMonitor();
         var displayHeight = Raylib.GetMonitorHeight(monitor);
@@ -338,15 +409,23 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        foreach (var layer in _layers)
+        // The layers' resources live in the window's graphics context: without a window they hold none.
+        if (_windowOpen)
         {
-            layer.Dispose();
+            foreach (var layer in _layers)
+            {
+                layer.Dispose();
+            }
         }
 
         _runtime.Dispose();
         _input.Dispose();
         _audio?.Dispose();
-        Raylib.CloseWindow();
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+        }
+
         ReleaseLogAndLock();
     }
 

@@ -57,13 +57,15 @@ public static class Program
             host.AddLayer(new WorldLayer());
             host.AddLayer(new InterfaceLayer());
             host.AddLayer(new DebugConsoleLayer());
-            GameScenes.Register();
-            if (autoplay != null)
+            // The records are checked and the first scene built while the window opens.
+            host.RunBuiltWhileWindowOpens((int)SceneEnum.SplashScreen, () =>
             {
-                AutoplayInstaller.Install(host.Runtime, autoplay, Console.Out.WriteLine);
-            }
-
-            host.Run((int)SceneEnum.SplashScreen);
+                GameScenes.Register();
+                if (autoplay != null)
+                {
+                    AutoplayInstaller.Install(host.Runtime, autoplay, Console.Out.WriteLine);
+                }
+            });
             return 0;
         }
         catch (Exception exception) when (exception is not (SetupException or ContentException))

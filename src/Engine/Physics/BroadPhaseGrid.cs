@@ -17,6 +17,7 @@ internal sealed class BroadPhaseGrid
     private int[] _bucketStart = new int[65];
     private int[] _fill = new int[64];
     private Collider[] _entries = new Collider[256];
+    private CellBox[] _boxes = new CellBox[64];
     private int _bucketMask = 63;
     private float _inverseCell = 0.5f;
 
@@ -42,8 +43,15 @@ internal sealed class BroadPhaseGrid
         var cell = counted == 0 ? 2f : Math.Clamp(2f * sum / counted, MinCellSize, MaxCellSize);
         _inverseCell = 1f / cell;
 
+        // Each collider's cells are found once; the counting and the filling then read these flat boxes.
+        if (_boxes.Length < colliders.Count)
+        {
+            _boxes = new CellBox[Math.Max(colliders.Count, _boxes.Length * 2)];
+        }
+
         _large.Clear();
         var total = 0;
+        var boxCount = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
@@ -52,7 +60,7 @@ internal sealed class BroadPhaseGrid
                 continue;
             }
 
-            var cells = CellCount(collider.Shape.Min, collider.Shape.Max, out _, out _);
+            var cells = CellCount(collider.Shape.Min, collider.Shape.Max, out var low, out var high);
             if (cells > MaxCellsPerCollider)
             {
                 _large.Add(collider);
@@ -60,6 +68,7 @@ internal sealed class BroadPhaseGrid
             else
             {
                 total += (int)cells;
+                _boxes[boxCount++] = new CellBox(collider, low, high);
             }
         }
 
@@ -82,9 +91,19 @@ internal sealed class BroadPhaseGrid
 
         _bucketMask = buckets - 1;
         Array.Clear(_bucketStart, 0, buckets + 1);
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < boxCount; i++)
         {
-            ForEachCell(colliders[i], count: true);
+            ref readonly var box = ref _boxes[i];
+            for (var x = box.Low.X; x <= box.High.X; x++)
+            {
+                for (var y = box.Low.Y; y <= box.High.Y; y++)
+                {
+                    for (var z = box.Low.Z; z <= box.High.Z; z++)
+                    {
+                        _bucketStart[Hash(x, y, z) & _bucketMask]++;
+                    }
+                }
+            }
         }
 
         var running = 0;
@@ -97,12 +116,24 @@ internal sealed class BroadPhaseGrid
         }
 
         _bucketStart[buckets] = running;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < boxCount; i++)
         {
-            ForEachCell(colliders[i], count: false);
+            ref readonly var box = ref _boxes[i];
+            var collider = box.Collider;
+            for (var x = box.Low.X; x <= box.High.X; x++)
+            {
+                for (var y = box.Low.Y; y <= box.High.Y; y++)
+                {
+                    for (var z = box.Low.Z; z <= box.High.Z; z++)
+                    {
+                        _entries[_fill[Hash(x, y, z) & _bucketMask]++] = collider;
+                    }
+                }
+            }
         }
 
         Array.Clear(_entries, running, _entries.Length - running);
+        Array.Clear(_boxes, 0, boxCount);
         IsBuilt = true;
     }
 
@@ -154,38 +185,6 @@ internal sealed class BroadPhaseGrid
         return true;
     }
 
-    private void ForEachCell(Collider collider, bool count)
-    {
-        if (!collider.Participates)
-        {
-            return;
-        }
-
-        if (CellCount(collider.Shape.Min, collider.Shape.Max, out var low, out var high) > MaxCellsPerCollider)
-        {
-            return;
-        }
-
-        for (var x = low.X; x <= high.X; x++)
-        {
-            for (var y = low.Y; y <= high.Y; y++)
-            {
-                for (var z = low.Z; z <= high.Z; z++)
-                {
-                    var bucket = Hash(x, y, z) & _bucketMask;
-                    if (count)
-                    {
-                        _bucketStart[bucket]++;
-                    }
-                    else
-                    {
-                        _entries[_fill[bucket]++] = collider;
-                    }
-                }
-            }
-        }
-    }
-
     private long CellCount(Vector3 min, Vector3 max, out (int X, int Y, int Z) low, out (int X, int Y, int Z) high)
     {
         low = (Cell(min.X), Cell(min.Y), Cell(min.Z));
@@ -196,4 +195,7 @@ internal sealed class BroadPhaseGrid
     private int Cell(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * _inverseCell, -1e8f, 1e8f));
 
     private static int Hash(int x, int y, int z) => (x * 73856093) ^ (y * 19349663) ^ (z * 83492791);
+
+    /// <summary>A collider and the range of cells its bounds cover at this build's cell size.</summary>
+    private readonly record struct CellBox(Collider Collider, (int X, int Y, int Z) Low, (int X, int Y, int Z) High);
 }

@@ -34,8 +34,9 @@ internal static class UnitTemplateFactory
         var visuals = model.GameObject.AddComponent<UnitVisuals>();
         model.GameObject.AddComponent<UnitDamageFlash>().Configure(visuals, palette.Flash, data.FlashLength);
 
+        // The bar is an element of the match interface drawn flat on the screen over this point, so the point
+        // itself has nothing to turn to the camera (a crowd of hundreds would turn it every frame for nothing).
         var bar = Child("HealthBar", root.Transform, new Vector3(0f, height + 0.35f, 0f)).GameObject.AddComponent<HealthBar>();
-        bar.GameObject.AddComponent<LookAtCamera>();
         var numbers = Child("NumbersPoint", root.Transform, new Vector3(0f, height + 0.2f, 0f));
         var poisonMark = Part("PoisonIndicator", root.Transform, shared.CoarseRoundMesh, palette.PoisonMark, new Vector3(0f, height + 0.05f, 0f), new Vector3(0.22f), Vector3.Zero);
         var slowMark = Part("SlowdownIndicator", root.Transform, PrimitiveMeshes.Get(PrimitiveType.Disc), palette.SlowMark, new Vector3(0f, 0.04f, 0f), new Vector3(data.CapsuleRadius * 3f), Vector3.Zero);
