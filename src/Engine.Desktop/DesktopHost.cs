@@ -25,7 +25,7 @@ public sealed class DesktopHost : IDisposable
     private int _appliedFrameRate = -2;
     private bool _appliedVSync;
     private readonly DesktopInput _input = new();
-    private readonly RaylibAudioBackend? _audio;
+    private RaylibAudioBackend? _audio;
     private bool _drawingLast;
     private Action? _drawFrame;
     private readonly List<string> _captures = new();
@@ -34,8 +34,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Checks what the game needs before the window opens (a display, the data folder, its lock, the settings,
-    /// the screenshot path) and opens the sound device; each problem is a <see cref="SetupException"/> whose
-    /// message says what to do. The window itself opens in <see cref="Run"/>, while the first scene is built.
+    /// the screenshot path); each problem is a <see cref="SetupException"/> whose message says what to do.
+    /// The window and the sound device open in <see cref="Run"/>.
     /// </summary>
     public DesktopHost(DesktopHostOptions options)
     {
@@ -77,15 +77,6 @@ public sealed class DesktopHost : IDisposable
 
         _runtime = runtime;
         RaylibMessages.Install();
-        _audio = RaylibAudioBackend.TryOpen();
-        if (_audio != null)
-        {
-            Audio.UseBackend(_audio);
-        }
-        else
-        {
-            Log.Info("No audio device opened; the game plays silently.");
-        }
     }
 
     public EngineRuntime Runtime => _runtime;
@@ -99,22 +90,21 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, builds the first scene and runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run(int firstScene)
     {
-        OpenWindowWhile(null);
-        _runtime.LoadSceneNow(firstScene);
+        OpenWindowWhile(null, () => _runtime.LoadSceneNow(firstScene));
         RunFrames();
     }
 
     /// <summary>
-    /// As <see cref="Run"/>, but <paramref name="prepare"/> (reading and checking what the game needs) runs and the
-    /// first scene is built on a thread of their own while the window opens, for a start whose building touches
-    /// neither the window nor the graphics library. Nothing else touches the game meanwhile, so the scene is built
-    /// as on the main thread; what either side met (no window, a wrong record) comes out here, the window's first.
+    /// As <see cref="Run"/>, but <paramref name="prepare"/> (making the layers, reading and checking what the game
+    /// needs) runs and the first scene is built on a thread of their own while the window opens, for a start whose
+    /// building touches neither the window nor the graphics library (a layer makes its graphics resources when it
+    /// first draws). Nothing else touches the game or the host meanwhile, so the scene is built as on the main
+    /// thread; what either side met (no window, a wrong record) comes out here, the window's first.
     /// </summary>
     public void RunBuiltWhileWindowOpens(int firstScene, Action prepare)
     {
-        OpenWindowWhile(() =>
+        OpenWindowWhile(prepare, () =>
         {
-            prepare();
             _runtime.LoadSceneNow(firstScene);
         });
         RunFrames();
@@ -158,22 +148,32 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void OpenWindowWhile(Action? work)
+    /// <summary>
+    /// Opens the sound device and the window, then builds the first scene; with <paramref name="prepare"/>, the
+    /// window opens on this thread while the sound device opens on one thread and <paramref name="prepare"/> then
+    /// the building run on another, the building once the sound device is known (sounds ask whether one plays them).
+    /// </summary>
+    private void OpenWindowWhile(Action? prepare, Action build)
     {
-        if (work == null)
+        if (prepare == null)
         {
+            OpenAudio();
             OpenWindow(_options);
             _windowOpen = true;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            build();
             return;
         }
 
+        var audio = Task.Factory.StartNew(OpenAudio, TaskCreationOptions.LongRunning);
         ExceptionDispatchInfo? failure = null;
         var worker = new Thread(() =>
         {
             try
             {
-                work();
+                prepare();
+                audio.Wait();
+                build();
             }
             catch (Exception exception)
             {
@@ -193,10 +193,26 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             worker.Join();
+            ((IAsyncResult)audio).AsyncWaitHandle.WaitOne();
         }
 
+        audio.GetAwaiter().GetResult();
         failure?.Throw();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>The sound device; the window does not need it.</summary>
+    private void OpenAudio()
+    {
+        _audio = RaylibAudioBackend.TryOpen();
+        if (_audio != null)
+        {
+            Audio.UseBackend(_audio);
+        }
+        else
+        {
+            Log.Info("No audio device opened; the game plays silently.");
+        }
     }
 
     /// <summary>Without a display the graphics library crashes inside its window set-up instead of failing.</summary>

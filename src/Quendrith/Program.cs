@@ -54,12 +54,12 @@ public static class Program
 
         try
         {
-            host.AddLayer(new WorldLayer());
-            host.AddLayer(new InterfaceLayer());
-            host.AddLayer(new DebugConsoleLayer());
-            // The records are checked and the first scene built while the window opens.
+            // The layers are made, the records checked and the first scene built while the window opens.
             host.RunBuiltWhileWindowOpens((int)SceneEnum.SplashScreen, () =>
             {
+                host.AddLayer(new WorldLayer());
+                host.AddLayer(new InterfaceLayer());
+                host.AddLayer(new DebugConsoleLayer());
                 GameScenes.Register();
                 if (autoplay != null)
                 {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Application.Data;
 
@@ -10,6 +11,40 @@ internal static class ContentCheck
         if (!condition)
         {
             throw new ContentException(file, field, expected);
+        }
+    }
+
+    /// <summary>
+    /// A check whose field or expectation is written with values: they are put into words only when the check
+    /// fails, so the start does not format thousands of messages that nobody reads.
+    /// </summary>
+    public static void That(
+        bool condition,
+        string file,
+        [InterpolatedStringHandlerArgument(nameof(condition))] ref FailureText field,
+        [InterpolatedStringHandlerArgument(nameof(condition))] ref FailureText expected)
+    {
+        if (!condition)
+        {
+            throw new ContentException(file, field.ToStringAndClear(), expected.ToStringAndClear());
+        }
+    }
+
+    /// <inheritdoc cref="That(bool, string, ref FailureText, ref FailureText)"/>
+    public static void That(bool condition, string file, string field, [InterpolatedStringHandlerArgument(nameof(condition))] ref FailureText expected)
+    {
+        if (!condition)
+        {
+            throw new ContentException(file, field, expected.ToStringAndClear());
+        }
+    }
+
+    /// <inheritdoc cref="That(bool, string, ref FailureText, ref FailureText)"/>
+    public static void That(bool condition, string file, [InterpolatedStringHandlerArgument(nameof(condition))] ref FailureText field, string expected)
+    {
+        if (!condition)
+        {
+            throw new ContentException(file, field.ToStringAndClear(), expected);
         }
     }
 
@@ -65,6 +100,30 @@ internal static class ContentCheck
     public static void NotNegative(float value, string file, string field)
         => That(float.IsFinite(value) && value >= 0f, file, field, $"a number of 0 or more, found {value.ToString(CultureInfo.InvariantCulture)}");
 
+    /// <summary>Asked through the enum's type, not its generic form: the generic one is compiled anew at each start for every enum.</summary>
     public static void Defined<TEnum>(TEnum value, string file, string field) where TEnum : struct, Enum
-        => That(Enum.IsDefined(value), file, field, $"one of {string.Join(", ", Enum.GetNames<TEnum>())}, found {value}");
+        => That(Enum.IsDefined(typeof(TEnum), value), file, field, $"one of {string.Join(", ", Enum.GetNames(typeof(TEnum)))}, found {value}");
+}
+
+/// <summary>The words of a check, written only when the check fails (the condition it is given is false).</summary>
+[InterpolatedStringHandler]
+internal ref struct FailureText
+{
+    private DefaultInterpolatedStringHandler _text;
+
+    public FailureText(int literalLength, int formattedCount, bool condition, out bool failed)
+    {
+        failed = !condition;
+        _text = failed ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+    }
+
+    public void AppendLiteral(string value) => _text.AppendLiteral(value);
+
+    public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
+
+    public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
+
+    public void AppendFormatted(string? value) => _text.AppendFormatted(value);
+
+    public string ToStringAndClear() => _text.ToStringAndClear();
 }
