@@ -53,10 +53,15 @@ public sealed class Font
         }
     }
 
-    /// <summary>The default interface font, loaded once from the content folder.</summary>
-    public static Font Default => Load(DefaultPath);
+    // The default faces with the content folder they came from, so a text first shown in play finds its
+    // font without making a path.
+    private static Face? s_default;
+    private static Face? s_defaultBold;
 
-    public static Font DefaultBold => Load(DefaultBoldPath);
+    /// <summary>The default interface font, loaded once from the content folder.</summary>
+    public static Font Default => Cached(ref s_default, DefaultPath);
+
+    public static Font DefaultBold => Cached(ref s_defaultBold, DefaultBoldPath);
 
     /// <summary>The path under the content folder, as given.</summary>
     public string RelativePath { get; }
@@ -72,6 +77,19 @@ public sealed class Font
     public int Descent { get; }
 
     public int LineGap { get; }
+
+    private static Font Cached(ref Face? slot, string relativePath)
+    {
+        var folder = Platform.ContentFolder;
+        if (slot is { } face && string.Equals(face.Folder, folder, StringComparison.Ordinal))
+        {
+            return face.Font;
+        }
+
+        var font = Load(relativePath);
+        slot = new Face(folder, font);
+        return font;
+    }
 
     /// <summary>Loads a font from the content folder (each file once per process).</summary>
     public static Font Load(string relativePath)
@@ -275,4 +293,6 @@ public sealed class Font
     private int I16(int offset) => BinaryPrimitives.ReadInt16BigEndian(_data.AsSpan(offset, 2));
 
     private uint U32(int offset) => BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(offset, 4));
+
+    private sealed record Face(string Folder, Font Font);
 }

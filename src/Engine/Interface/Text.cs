@@ -73,6 +73,9 @@ public sealed class Text : Graphic
     /// </summary>
     public void SetNumber(int number)
     {
+        // The room is made at the first number even when it is already shown, so a counter set up with
+        // its first value allocates nothing when it later counts.
+        _numberChars ??= new char[NumberRoom];
         Span<char> digits = stackalloc char[NumberRoom];
         number.TryFormat(digits, out var length, default, System.Globalization.CultureInfo.InvariantCulture);
         if (Characters.SequenceEqual(digits[..length]))
@@ -80,7 +83,6 @@ public sealed class Text : Graphic
             return;
         }
 
-        _numberChars ??= new char[NumberRoom];
         digits[..length].CopyTo(_numberChars);
         _numberLength = length;
         _numberPending = true;

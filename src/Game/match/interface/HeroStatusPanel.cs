@@ -18,6 +18,10 @@ public class HeroStatusPanel : StatusPanel
         _portrait = portrait;
     }
 
+    // Each player's sentence, made once per name: a toast shown again formats nothing.
+    [NotCopied]
+    private readonly Dictionary<string, string> _sentences = new(StringComparer.Ordinal);
+
     /// <summary>The name as shown, or null before it was configured.</summary>
     public string? NameText => _name?.Value;
 
@@ -37,9 +41,32 @@ public class HeroStatusPanel : StatusPanel
         _portrait?.Show(playerIndex, player.GetSprite(), player.GetName());
         if (_name != null)
         {
-            _name.Value = string.Format(CultureInfo.InvariantCulture, _nameFormat, player.GetName());
+            _name.Value = SentenceFor(player.GetName());
         }
 
         return true;
+    }
+
+    /// <summary>The match's start: every player's sentence made ahead.</summary>
+    public void PrepareNames()
+    {
+        foreach (var player in PlayerManager.Instance?.GetPlayersList() ?? [])
+        {
+            if (player != null)
+            {
+                SentenceFor(player.GetName());
+            }
+        }
+    }
+
+    private string SentenceFor(string name)
+    {
+        if (!_sentences.TryGetValue(name, out var sentence))
+        {
+            sentence = string.Format(CultureInfo.InvariantCulture, _nameFormat, name);
+            _sentences[name] = sentence;
+        }
+
+        return sentence;
     }
 }

@@ -6,6 +6,9 @@ namespace UI.Match;
 /// </summary>
 public sealed class PlayerPortrait : Behaviour
 {
+    // The initials of plain letters and digits, made once, so a portrait shown again makes no text.
+    private static readonly string[] AsciiInitials = Enumerable.Range(0, 128).Select(code => ((char)code).ToString()).ToArray();
+
     private Image? _picture;
     private Image? _circle;
     private Text? _initial;
@@ -55,7 +58,8 @@ public sealed class PlayerPortrait : Behaviour
         {
             if (char.IsLetterOrDigit(character))
             {
-                return char.ToUpperInvariant(character).ToString();
+                var initial = char.ToUpperInvariant(character);
+                return initial < AsciiInitials.Length ? AsciiInitials[initial] : initial.ToString();
             }
         }
 

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace UI.Match;
 
 /// <summary>
@@ -18,8 +16,12 @@ public class StatusPanel : Panel
     protected Animator? _animator;
     protected Image? _icon;
 
+    // The toast's steps end at due game times stepped in Update, so a toast allocates nothing.
     [NotCopied]
-    private Coroutine? _waitAndHide;
+    private ToastStep _step;
+
+    [NotCopied]
+    private double _due;
 
     /// <summary>Set by the interface builder.</summary>
     public void ConfigureStatus(Animator animator, Image? icon)
@@ -34,20 +36,36 @@ public class StatusPanel : Panel
     {
         base.Show();
         _animator?.SetTrigger(ShowTrigger);
-        if (_waitAndHide != null)
-        {
-            StopCoroutine(_waitAndHide);
-        }
-
-        _waitAndHide = StartCoroutine(WaitAndHide(duration));
+        _step = ToastStep.Showing;
+        _due = Time.GameTimeAsDouble + duration;
     }
 
-    private IEnumerator WaitAndHide(float duration)
+    protected override void Update()
     {
-        yield return new WaitForSeconds(duration);
-        _animator?.SetTrigger(HideTrigger);
-        yield return new WaitForSeconds(HideTime);
-        _waitAndHide = null;
+        if (_step == ToastStep.None || Time.GameTimeAsDouble < _due)
+        {
+            return;
+        }
+
+        if (_step == ToastStep.Showing)
+        {
+            _animator?.SetTrigger(HideTrigger);
+            _step = ToastStep.Hiding;
+            _due = Time.GameTimeAsDouble + HideTime;
+            return;
+        }
+
+        _step = ToastStep.None;
         Hide();
+    }
+
+    // Hidden by anyone, the toast forgets its pending steps.
+    protected override void OnDisable() => _step = ToastStep.None;
+
+    private enum ToastStep
+    {
+        None,
+        Showing,
+        Hiding,
     }
 }

@@ -198,6 +198,8 @@ public sealed class UIManager : Behaviour
         _rankNumberPanel?.Initialize();
         _miniBossIndicator?.Initialize(planetCenter);
         _bossIndicator?.Initialize(planetCenter);
+        _playerKilledStatusPanel?.PrepareNames();
+        _heroKilledBossStatusPanel?.PrepareNames();
     }
 
     /// <summary>The match lesson's layout: two ranking rows, the badge higher, no options, no timer.</summary>

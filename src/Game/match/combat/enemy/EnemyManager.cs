@@ -783,6 +783,9 @@ public sealed class EnemyManager : EnablerComponent
         }
 
         EnemyCopies = roster.EnemyCopies;
+        // Every copy may be a minion spawner, which listens to both for its lives.
+        _onEnemyDead.EnsureCapacity(EnemyCopies);
+        _onMinionSpawned.EnsureCapacity(EnemyCopies);
     }
 
     /// <summary>The enemies' copies the pool holds for the match's roster: the most that can be alive at once.</summary>

@@ -57,11 +57,12 @@ public abstract class Player : EnablerComponent
     [NotCopied]
     private EnemyDetectorForPlayers? _enemyDetectorForPlayers;
 
+    // The boss power's opening and run end at due game times stepped in Update, so a boss killed allocates nothing.
     [NotCopied]
-    private Coroutine? _activateBossPowerCoroutine;
+    private BossPowerStep _bossPowerStep;
 
     [NotCopied]
-    private Coroutine? _deactivateBossPowerCoroutine;
+    private double _bossPowerDue;
 
     [NotCopied]
     private int _kills;
@@ -277,8 +278,7 @@ public abstract class Player : EnablerComponent
 
         _isBossPowerActive = true;
         _isBossPowerInfinite = isBossPowerInfinite;
-        StopBossPowerRoutines();
-        _activateBossPowerCoroutine = StartCoroutine(ActivateBossPowerChoreography());
+        BeginBossPowerOpening();
     }
 
     /// <summary>
@@ -295,10 +295,9 @@ public abstract class Player : EnablerComponent
         }
 
         _isBossPowerInfinite = true;
-        if (_deactivateBossPowerCoroutine != null)
+        if (_bossPowerStep == BossPowerStep.Running)
         {
-            StopCoroutine(_deactivateBossPowerCoroutine);
-            _deactivateBossPowerCoroutine = null;
+            _bossPowerStep = BossPowerStep.None;
         }
     }
 
@@ -383,6 +382,7 @@ public abstract class Player : EnablerComponent
     /// <summary>Every frame while on: the model's speed, and the range disc following the range (boss power included).</summary>
     protected override void Update()
     {
+        StepBossPower();
         if (!_isEnabled)
         {
             return;
@@ -408,13 +408,31 @@ public abstract class Player : EnablerComponent
     }
 
     /// <summary>Invincible and switched off while the power shows; then back on (only while play runs and the player lives) with the factors.</summary>
-    private IEnumerator ActivateBossPowerChoreography()
+    private void BeginBossPowerOpening()
     {
-        var (unit, visuals, _, stats) = Parts();
+        var (unit, visuals, _, _) = Parts();
         unit.MakeInvincible();
         Disable();
         visuals.ActivateBossPower();
-        yield return new WaitForSeconds(MatchManager.Instance?.GetBossPowerInvulnerabilityDuration() ?? 0f);
+        _bossPowerStep = BossPowerStep.Opening;
+        _bossPowerDue = Time.GameTimeAsDouble + (MatchManager.Instance?.GetBossPowerInvulnerabilityDuration() ?? 0f);
+    }
+
+    private void StepBossPower()
+    {
+        if (_bossPowerStep == BossPowerStep.None || Time.GameTimeAsDouble < _bossPowerDue)
+        {
+            return;
+        }
+
+        if (_bossPowerStep == BossPowerStep.Running)
+        {
+            _bossPowerStep = BossPowerStep.None;
+            DeactivateBossPower();
+            return;
+        }
+
+        var (unit, _, _, stats) = Parts();
         unit.RemoveInvincible();
         if (PlayerManager.Instance is { IsEnabled: true } && IsAlive())
         {
@@ -422,19 +440,16 @@ public abstract class Player : EnablerComponent
         }
 
         stats.ActivateBossPower();
-        _activateBossPowerCoroutine = null;
+        _bossPowerStep = BossPowerStep.None;
         if (!_isBossPowerInfinite)
         {
-            _deactivateBossPowerCoroutine = StartCoroutine(DeactivateBossPowerAfterDuration());
+            _bossPowerStep = BossPowerStep.Running;
+            _bossPowerDue = Time.GameTimeAsDouble + (MatchManager.Instance?.GetBossPowerDuration() ?? 0f);
         }
     }
 
-    private IEnumerator DeactivateBossPowerAfterDuration()
-    {
-        yield return new WaitForSeconds(MatchManager.Instance?.GetBossPowerDuration() ?? 0f);
-        _deactivateBossPowerCoroutine = null;
-        DeactivateBossPower();
-    }
+    // Switched off or hidden, the power's pending steps end, as a routine of the player's would.
+    protected override void OnDisable() => _bossPowerStep = BossPowerStep.None;
 
     private void DeactivateBossPower()
     {
@@ -442,21 +457,6 @@ public abstract class Player : EnablerComponent
         stats.DeactivateBossPower();
         visuals.DeactivateBossPower();
         _isBossPowerActive = false;
-    }
-
-    private void StopBossPowerRoutines()
-    {
-        if (_activateBossPowerCoroutine != null)
-        {
-            StopCoroutine(_activateBossPowerCoroutine);
-            _activateBossPowerCoroutine = null;
-        }
-
-        if (_deactivateBossPowerCoroutine != null)
-        {
-            StopCoroutine(_deactivateBossPowerCoroutine);
-            _deactivateBossPowerCoroutine = null;
-        }
     }
 
     private void SwitchTouch(bool on)
@@ -528,5 +528,12 @@ public abstract class Player : EnablerComponent
         _playerLevel ??= GetComponent<PlayerLevel>() ?? throw new InvalidOperationException($"The player {Name} has no PlayerLevel.");
         _playerStats ??= GetComponent<PlayerStats>() ?? throw new InvalidOperationException($"The player {Name} has no PlayerStats.");
         return (_unit, _playerVisuals, _playerLevel, _playerStats);
+    }
+
+    private enum BossPowerStep
+    {
+        None,
+        Opening,
+        Running,
     }
 }
