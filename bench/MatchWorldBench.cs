@@ -138,12 +138,13 @@ public static class MatchWorldBench
     }
 
     /// <summary>
-    /// The data managers the start-up scene would leave, the match scene and the driver, made after it so that
-    /// it starts after the scene's own starter.
+    /// The data managers the start-up scene would leave (the tutorial done, so this is a league match), the
+    /// match scene and the driver, made after it so that it starts after the scene's own starter.
     /// </summary>
     private static MatchWorldBenchDriver Build(bool bareAgents)
     {
         StartupSceneBuilder.BuildDataManagers();
+        SettingsStore.SetInt(Application.Data.Progress.GameDataManager.FtueStep, Game.Ftue.FtueManager.TutorialSkippedStep);
         MatchSceneBuilder.Build();
         var driver = new GameObject("MatchWorldBench").AddComponent<MatchWorldBenchDriver>();
         driver.BareAgents = bareAgents;

@@ -42,11 +42,16 @@ public sealed class MatchWorldPlayers : Behaviour
         _walkers = manager == null ? [] : [.. manager.GetPlayersList().Where(player => ((Object)player).IsAlive).Select(player => player.GetComponent<SphericalMovement>()!)];
     }
 
-    /// <summary>Before a frame: the finger down at first, then moved at each turn.</summary>
+    /// <summary>Before a frame: the finger down once the match plays (a touch before that is not taken), then moved at each turn.</summary>
     public void Drive(HeadlessHost host)
     {
         if (!_down)
         {
+            if (Game.Flow.GameManager.Instance is not { State: Game.Flow.MatchState.Running })
+            {
+                return;
+            }
+
             _down = true;
             _fingerStart = new Vector2(Screen.Width / 2f, Screen.Height * 0.12f);
             host.FingerDown(0, _fingerStart);
