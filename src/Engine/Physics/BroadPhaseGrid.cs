@@ -16,7 +16,7 @@ internal sealed class BroadPhaseGrid
     private readonly List<Collider> _large = new();
     private int[] _bucketStart = new int[65];
     private int[] _fill = new int[64];
-    private Collider[] _entries = new Collider[256];
+    private Entry[] _entries = new Entry[256];
     private CellBox[] _boxes = new CellBox[64];
     private int _bucketMask = 63;
     private float _inverseCell = 0.5f;
@@ -86,7 +86,7 @@ internal sealed class BroadPhaseGrid
 
         if (_entries.Length < total)
         {
-            _entries = new Collider[Math.Max(total, _entries.Length * 2)];
+            _entries = new Entry[Math.Max(total, _entries.Length * 2)];
         }
 
         _bucketMask = buckets - 1;
@@ -126,7 +126,7 @@ internal sealed class BroadPhaseGrid
                 {
                     for (var z = box.Low.Z; z <= box.High.Z; z++)
                     {
-                        _entries[_fill[Hash(x, y, z) & _bucketMask]++] = collider;
+                        _entries[_fill[Hash(x, y, z) & _bucketMask]++] = new Entry(collider);
                     }
                 }
             }
@@ -157,7 +157,7 @@ internal sealed class BroadPhaseGrid
                     var bucket = Hash(x, y, z) & _bucketMask;
                     for (var e = _bucketStart[bucket]; e < _bucketStart[bucket + 1]; e++)
                     {
-                        var collider = _entries[e];
+                        var collider = _entries[e].Collider;
                         if (collider.QueryStamp == stamp || collider.OutsideGrid || !collider.Participates)
                         {
                             continue;
@@ -195,6 +195,9 @@ internal sealed class BroadPhaseGrid
     private int Cell(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * _inverseCell, -1e8f, 1e8f));
 
     private static int Hash(int x, int y, int z) => (x * 73856093) ^ (y * 19349663) ^ (z * 83492791);
+
+    /// <summary>One collider in a bucket; a struct, so that filling the buckets stores no typed array element.</summary>
+    private readonly record struct Entry(Collider Collider);
 
     /// <summary>A collider and the range of cells its bounds cover at this build's cell size.</summary>
     private readonly record struct CellBox(Collider Collider, (int X, int Y, int Z) Low, (int X, int Y, int Z) High);
