@@ -37,7 +37,9 @@ internal abstract class MoveTask : ActionTask
             return TaskResult.Failure;
         }
 
-        var resend = _sent ? MathF.Max(ResendDistance, agent.RemainingDistance * ResendShare) : 0f;
+        // The way still to go is summed over the path's corners: once a tick, again only when a new path was asked.
+        var remaining = _sent ? agent.RemainingDistance : 0f;
+        var resend = _sent ? MathF.Max(ResendDistance, remaining * ResendShare) : 0f;
         if (!_sent || Vector3.DistanceSquared(target, _sentTo) > resend * resend)
         {
             // Also starts an agent that a push or a stop left standing.
@@ -49,9 +51,10 @@ internal abstract class MoveTask : ActionTask
 
             _sent = true;
             _sentTo = target;
+            remaining = agent.RemainingDistance;
         }
 
-        if (agent.RemainingDistance > agent.StoppingDistance + ArrivalTolerance || agent.IsOnOffMeshLink)
+        if (remaining > agent.StoppingDistance + ArrivalTolerance || agent.IsOnOffMeshLink)
         {
             return TaskResult.Running;
         }
