@@ -93,17 +93,7 @@ internal sealed class BroadPhaseGrid
         Array.Clear(_bucketStart, 0, buckets + 1);
         for (var i = 0; i < boxCount; i++)
         {
-            ref readonly var box = ref _boxes[i];
-            for (var x = box.Low.X; x <= box.High.X; x++)
-            {
-                for (var y = box.Low.Y; y <= box.High.Y; y++)
-                {
-                    for (var z = box.Low.Z; z <= box.High.Z; z++)
-                    {
-                        _bucketStart[Hash(x, y, z) & _bucketMask]++;
-                    }
-                }
-            }
+            Spread(in _boxes[i], count: true);
         }
 
         var running = 0;
@@ -118,18 +108,7 @@ internal sealed class BroadPhaseGrid
         _bucketStart[buckets] = running;
         for (var i = 0; i < boxCount; i++)
         {
-            ref readonly var box = ref _boxes[i];
-            var collider = box.Collider;
-            for (var x = box.Low.X; x <= box.High.X; x++)
-            {
-                for (var y = box.Low.Y; y <= box.High.Y; y++)
-                {
-                    for (var z = box.Low.Z; z <= box.High.Z; z++)
-                    {
-                        _entries[_fill[Hash(x, y, z) & _bucketMask]++] = new Entry(collider);
-                    }
-                }
-            }
+            Spread(in _boxes[i], count: false);
         }
 
         Array.Clear(_entries, running, _entries.Length - running);
@@ -183,6 +162,29 @@ internal sealed class BroadPhaseGrid
         }
 
         return true;
+    }
+
+    /// <summary>Counts a collider into the buckets of its cells, or, once they are laid out, files it there.</summary>
+    private void Spread(in CellBox box, bool count)
+    {
+        for (var x = box.Low.X; x <= box.High.X; x++)
+        {
+            for (var y = box.Low.Y; y <= box.High.Y; y++)
+            {
+                for (var z = box.Low.Z; z <= box.High.Z; z++)
+                {
+                    var bucket = Hash(x, y, z) & _bucketMask;
+                    if (count)
+                    {
+                        _bucketStart[bucket]++;
+                    }
+                    else
+                    {
+                        _entries[_fill[bucket]++] = new Entry(box.Collider);
+                    }
+                }
+            }
+        }
     }
 
     private long CellCount(Vector3 min, Vector3 max, out (int X, int Y, int Z) low, out (int X, int Y, int Z) high)
