@@ -10,6 +10,7 @@ internal sealed class SequenceNode : TreeNode
     private readonly TreeNode[] _children;
     private readonly bool _isSelector;
     private readonly AbortType _abort;
+    private readonly bool _anyLowerPriorityAborts;
     private int _current;
 
     public SequenceNode(TreeNode[] children, bool isSelector, AbortType abort)
@@ -17,6 +18,7 @@ internal sealed class SequenceNode : TreeNode
         _children = children;
         _isSelector = isSelector;
         _abort = abort;
+        _anyLowerPriorityAborts = children.Any(child => child is SequenceNode { AbortsLowerPriority: true });
     }
 
     /// <summary>The answer with which a child lets this composite go on to the next one.</summary>
@@ -99,7 +101,7 @@ internal sealed class SequenceNode : TreeNode
             }
         }
 
-        for (var j = 0; j < _current; j++)
+        for (var j = 0; _anyLowerPriorityAborts && j < _current; j++)
         {
             if (_children[j] is SequenceNode { AbortsLowerPriority: true } earlier && earlier.LeadingAnswersChanged(tree))
             {

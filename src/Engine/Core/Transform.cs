@@ -27,6 +27,7 @@ public class Transform : Component
     /// <summary>The follower on this node that keeps its subtree's part of the draw list between frames, if any.</summary>
     [NotCopied]
     internal WorldFollower? DrawFollower;
+
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;

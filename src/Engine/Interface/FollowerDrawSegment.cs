@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -6,13 +8,13 @@ namespace Engine;
 /// fade and clip. The part is collected again after anything under the follower is shown, hidden, enabled,
 /// disabled, added, removed or moved in the hierarchy (see <see cref="Transform.InterfaceChanged"/>), or when
 /// what it inherits from above changes. A subtree whose items depend on more than that (a fade group, a mask
-/// or another follower inside) is never kept.
+/// or another follower inside) is never kept, so every kept item carries just what the part inherited.
 /// </summary>
 internal sealed class FollowerDrawSegment
 {
-    private DrawItem[] _items = new DrawItem[InitialRoom];
     private const int InitialRoom = 8;
 
+    private Graphic[] _graphics = new Graphic[InitialRoom];
     private int _count;
     private State _state;
     private Inherited _inherited;
@@ -33,7 +35,7 @@ internal sealed class FollowerDrawSegment
         if (_count > 0)
         {
             // Let go of what may be destroyed.
-            Array.Clear(_items, 0, _count);
+            Array.Clear(_graphics, 0, _count);
             _count = 0;
         }
     }
@@ -46,31 +48,38 @@ internal sealed class FollowerDrawSegment
             return false;
         }
 
-        for (var i = 0; i < _count; i++)
+        var at = output.Count;
+        CollectionsMarshal.SetCount(output, at + _count);
+        var items = CollectionsMarshal.AsSpan(output).Slice(at, _count);
+        for (var i = 0; i < items.Length; i++)
         {
-            output.Add(_items[i]);
+            items[i] = new DrawItem(_graphics[i], alpha, blocks, clipped, clip, canvasScale);
         }
 
         return true;
     }
 
-    /// <summary>Keeps the items collected from start on (or marks the subtree as one not to keep).</summary>
+    /// <summary>Keeps the graphics collected from start on (or marks the subtree as one not to keep).</summary>
     public void Keep(List<DrawItem> collected, int start, bool keepable, float alpha, bool blocks, bool clipped, Rect clip, float canvasScale)
     {
         if (!keepable)
         {
+            Invalidate();
             _state = State.NotKept;
-            _count = 0;
             return;
         }
 
         _count = collected.Count - start;
-        if (_items.Length < _count)
+        if (_graphics.Length < _count)
         {
-            _items = new DrawItem[_count];
+            _graphics = new Graphic[_count];
         }
 
-        collected.CopyTo(start, _items, 0, _count);
+        for (var i = 0; i < _count; i++)
+        {
+            _graphics[i] = collected[start + i].Graphic;
+        }
+
         _inherited = new Inherited(alpha, blocks, clipped, clip, canvasScale);
         _state = State.Kept;
     }

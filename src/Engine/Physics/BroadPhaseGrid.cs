@@ -16,7 +16,7 @@ internal sealed class BroadPhaseGrid
     private readonly List<Collider> _large = new();
     private int[] _bucketStart = new int[65];
     private int[] _fill = new int[64];
-    private Collider[] _entries = new Collider[256];
+    private Entry[] _entries = new Entry[256];
     private CellBox[] _boxes = new CellBox[64];
     private int _bucketMask = 63;
     private float _inverseCell = 0.5f;
@@ -86,24 +86,14 @@ internal sealed class BroadPhaseGrid
 
         if (_entries.Length < total)
         {
-            _entries = new Collider[Math.Max(total, _entries.Length * 2)];
+            _entries = new Entry[Math.Max(total, _entries.Length * 2)];
         }
 
         _bucketMask = buckets - 1;
         Array.Clear(_bucketStart, 0, buckets + 1);
         for (var i = 0; i < boxCount; i++)
         {
-            ref readonly var box = ref _boxes[i];
-            for (var x = box.Low.X; x <= box.High.X; x++)
-            {
-                for (var y = box.Low.Y; y <= box.High.Y; y++)
-                {
-                    for (var z = box.Low.Z; z <= box.High.Z; z++)
-                    {
-                        _bucketStart[Hash(x, y, z) & _bucketMask]++;
-                    }
-                }
-            }
+            Spread(in _boxes[i], count: true);
         }
 
         var running = 0;
@@ -118,18 +108,7 @@ internal sealed class BroadPhaseGrid
         _bucketStart[buckets] = running;
         for (var i = 0; i < boxCount; i++)
         {
-            ref readonly var box = ref _boxes[i];
-            var collider = box.Collider;
-            for (var x = box.Low.X; x <= box.High.X; x++)
-            {
-                for (var y = box.Low.Y; y <= box.High.Y; y++)
-                {
-                    for (var z = box.Low.Z; z <= box.High.Z; z++)
-                    {
-                        _entries[_fill[Hash(x, y, z) & _bucketMask]++] = collider;
-                    }
-                }
-            }
+            Spread(in _boxes[i], count: false);
         }
 
         Array.Clear(_entries, running, _entries.Length - running);
@@ -157,7 +136,7 @@ internal sealed class BroadPhaseGrid
                     var bucket = Hash(x, y, z) & _bucketMask;
                     for (var e = _bucketStart[bucket]; e < _bucketStart[bucket + 1]; e++)
                     {
-                        var collider = _entries[e];
+                        var collider = _entries[e].Collider;
                         if (collider.QueryStamp == stamp || collider.OutsideGrid || !collider.Participates)
                         {
                             continue;
@@ -185,6 +164,29 @@ internal sealed class BroadPhaseGrid
         return true;
     }
 
+    /// <summary>Counts a collider into the buckets of its cells, or, once they are laid out, files it there.</summary>
+    private void Spread(in CellBox box, bool count)
+    {
+        for (var x = box.Low.X; x <= box.High.X; x++)
+        {
+            for (var y = box.Low.Y; y <= box.High.Y; y++)
+            {
+                for (var z = box.Low.Z; z <= box.High.Z; z++)
+                {
+                    var bucket = Hash(x, y, z) & _bucketMask;
+                    if (count)
+                    {
+                        _bucketStart[bucket]++;
+                    }
+                    else
+                    {
+                        _entries[_fill[bucket]++] = new Entry(box.Collider);
+                    }
+                }
+            }
+        }
+    }
+
     private long CellCount(Vector3 min, Vector3 max, out (int X, int Y, int Z) low, out (int X, int Y, int Z) high)
     {
         low = (Cell(min.X), Cell(min.Y), Cell(min.Z));
@@ -195,6 +197,9 @@ internal sealed class BroadPhaseGrid
     private int Cell(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * _inverseCell, -1e8f, 1e8f));
 
     private static int Hash(int x, int y, int z) => (x * 73856093) ^ (y * 19349663) ^ (z * 83492791);
+
+    /// <summary>One collider in a bucket; a struct, so that filling the buckets stores no typed array element.</summary>
+    private readonly record struct Entry(Collider Collider);
 
     /// <summary>A collider and the range of cells its bounds cover at this build's cell size.</summary>
     private readonly record struct CellBox(Collider Collider, (int X, int Y, int Z) Low, (int X, int Y, int Z) High);

@@ -1,4 +1,5 @@
 using Application.Data;
+using Application.Data.Equipment;
 using Scenes.Data;
 using UI.MainMenu;
 using UI.MainMenu.Equipment;
@@ -16,13 +17,20 @@ public static class GameScenes
 
     /// <summary>
     /// What the start can do on worker threads while the window opens: reading the authored records
-    /// (<see cref="Register"/> still checks them, in order, before any scene is built) and painting the menu's pictures.
+    /// (<see cref="Register"/> still checks them, in order, before any scene is built), painting the menu's pictures
+    /// and readying the serializer for the player's equipment record.
     /// </summary>
     public static void ReadAhead(string contentFolder)
     {
         MatchContent.ReadAhead(contentFolder);
         GameContent.ReadAhead(contentFolder);
-        MenuIcons.Register();
+
+        // Registering the pictures starts their painting: from a worker too, so the window starts opening at once.
+        _ = Task.Run(static () =>
+        {
+            MenuIcons.Register();
+            EquipmentDataManager.PrepareRecordAhead();
+        });
     }
 
     /// <summary>Reads and checks the authored records first: a wrong one stops the start before any scene is built.</summary>

@@ -279,7 +279,7 @@ public static class MatchSceneBuilder
     }
 
     /// <summary>
-    /// The pop-ups' texts of the numbers a fight shows (hits, heals, poison, experience), written ahead:
+    /// The pop-ups' texts of the numbers a fight shows (hits, heals and losses of the maximum, poison, experience), written ahead:
     /// a hit of a size not seen before then makes no text in play. Their copies are made ahead too: every
     /// player and enemy shares these templates, so the experience numbers get room for all the players'
     /// gains at once and the others a player's share each.
@@ -295,6 +295,12 @@ public static class MatchSceneBuilder
                 FloatingNumbers.PrewarmTexts(popUp, 1, LargestPoppedNumber);
                 FloatingNumbers.Prewarm(popUp, body.NumberPrewarm);
             }
+        }
+
+        // A maximum that falls (the boss power ending) pops its loss as a heal below zero.
+        if (numbers.Heal != null)
+        {
+            FloatingNumbers.PrewarmTexts(numbers.Heal, -LargestPoppedNumber, -1);
         }
 
         if (numbers.Dodge != null)

@@ -269,4 +269,47 @@ public sealed class CastTests : IDisposable
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f));
         Assert.Equal(4.95f, hit.Distance, 4);
     }
+
+    [Theory]
+    [InlineData("moved", false, true)]
+    [InlineData("disabled", false, false)]
+    [InlineData("disabled and enabled", true, false)]
+    [InlineData("destroyed", false, false)]
+    public void In_a_crowd_a_still_collider_is_found_where_it_is_after_the_grid_is_built_again(string change, bool foundWhereItWas, bool foundWhereItWent)
+    {
+        // Enough colliders that queries go through the grid, most of them still, as rocks on a field are.
+        for (var i = 0; i < 120; i++)
+        {
+            var pebble = new GameObject("Pebble");
+            pebble.Transform.Position = new Vector3((i % 12) * 3f, 0f, (i / 12) * 3f + 20f);
+            pebble.AddComponent<SphereCollider>().Radius = 0.4f;
+        }
+
+        var rock = Wall(new Vector3(-6f, 0f, 0f), Vector3.One);
+        _host.Step(3);
+        Assert.True(Physics.CheckSphere(new Vector3(-6f, 0f, 0f), 0.2f));
+
+        switch (change)
+        {
+            case "moved":
+                rock.Transform.Position = new Vector3(-6f, 0f, 9f);
+                break;
+            case "disabled":
+                rock.Enabled = false;
+                break;
+            case "disabled and enabled":
+                rock.Enabled = false;
+                _host.Step(2);
+                rock.Enabled = true;
+                break;
+            case "destroyed":
+                Object.Destroy(rock.GameObject);
+                break;
+        }
+
+        _host.Step(3);
+        Assert.Equal(foundWhereItWas, Physics.CheckSphere(new Vector3(-6f, 0f, 0f), 0.2f));
+        Assert.Equal(foundWhereItWent, Physics.CheckSphere(new Vector3(-6f, 0f, 9f), 0.2f));
+        Assert.True(Physics.CheckSphere(new Vector3(33f, 0f, 47f), 0.2f));
+    }
 }

@@ -14,12 +14,15 @@ public sealed class LocalServicesTests : IDisposable
         var scheduler = new LocalNotificationScheduler(_folder);
         scheduler.RegisterChannel(new NotificationChannel("notifications", "Notifications", "Game Notifications"));
         var fire = new DateTime(2027, 1, 2, 10, 30, 0, DateTimeKind.Local);
-        scheduler.Schedule(new ScheduledNotification("notifications", "Title", "Text", fire));
+        scheduler.Schedule(new ScheduledNotification("notifications", "Full \"energy\" — 100% <now>", "Text", fire));
+        var written = File.ReadAllText(scheduler.FilePath);
 
         var reloaded = new LocalNotificationScheduler(_folder);
         var pending = Assert.Single(reloaded.Pending);
         Assert.Equal(fire, pending.FireTimeLocal);
         Assert.Equal("Game Notifications", Assert.Single(reloaded.Channels).Description);
+        // Byte for byte what the serializer writes of the schedule, so older and newer builds read each other's file.
+        Assert.Equal(JsonSerializer.Serialize(new { Channels = scheduler.Channels, Pending = scheduler.Pending }, Json.Options), written);
 
         reloaded.CancelAll();
         Assert.Empty(new LocalNotificationScheduler(_folder).Pending);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Engine;
@@ -121,7 +122,7 @@ public sealed class LocalNotificationScheduler : INotificationScheduler
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredSchedule(_channels.ToArray(), _pending.ToArray()), Json.Options);
+            var bytes = Serialize();
             TemporaryFiles.Replace(_path, stream => stream.Write(bytes));
             _failing = false;
         }
@@ -133,6 +134,46 @@ public sealed class LocalNotificationScheduler : INotificationScheduler
                 Log.Error("The reminder schedule cannot be written to {0} ({1}).", _path, FileErrors.Describe(exception));
             }
         }
+    }
+
+    /// <summary>
+    /// The schedule as the serializer writes a <see cref="StoredSchedule"/> with <see cref="Json.Options"/>, member by
+    /// member: the start writes it in its first frame, and the serializer would first compile its code for the records.
+    /// </summary>
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartArray(nameof(StoredSchedule.Channels));
+            foreach (var channel in _channels)
+            {
+                writer.WriteStartObject();
+                writer.WriteString(nameof(NotificationChannel.Id), channel.Id);
+                writer.WriteString(nameof(NotificationChannel.Name), channel.Name);
+                writer.WriteString(nameof(NotificationChannel.Description), channel.Description);
+                writer.WriteNumber(nameof(NotificationChannel.Importance), channel.Importance);
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndArray();
+            writer.WriteStartArray(nameof(StoredSchedule.Pending));
+            foreach (var notification in _pending)
+            {
+                writer.WriteStartObject();
+                writer.WriteString(nameof(ScheduledNotification.ChannelId), notification.ChannelId);
+                writer.WriteString(nameof(ScheduledNotification.Title), notification.Title);
+                writer.WriteString(nameof(ScheduledNotification.Text), notification.Text);
+                writer.WriteString(nameof(ScheduledNotification.FireTimeLocal), notification.FireTimeLocal);
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
     }
 
     private sealed record StoredSchedule(NotificationChannel?[] Channels, ScheduledNotification?[] Pending);

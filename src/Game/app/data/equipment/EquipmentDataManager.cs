@@ -328,6 +328,22 @@ public sealed class EquipmentDataManager : PersistentSingleton<EquipmentDataMana
         _equipment = record;
     }
 
+    /// <summary>
+    /// Readies the serializer's code for the equipment record on a worker thread, while the start does other
+    /// work: the first save (a new player's fresh record) or load then finds it made instead of making it.
+    /// </summary>
+    internal static void PrepareRecordAhead() => _ = Task.Run(static () =>
+    {
+        try
+        {
+            _ = Json.Deserialize<Equipment>(Json.Serialize(new Equipment()));
+        }
+        catch (Exception exception) when (exception is JsonException or NotSupportedException)
+        {
+            // Nothing is lost: the real save or load meets the same problem and reports it.
+        }
+    });
+
     private static (Equipment? Record, string Damage) Parse(string stored)
     {
         try
