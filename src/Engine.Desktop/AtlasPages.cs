@@ -10,8 +10,15 @@ namespace Engine.Desktop;
 internal sealed unsafe class AtlasPages : IDisposable
 {
     public const int PageSize = 2048;
+
+    /// <summary>
+    /// The first page is a quarter of the others: the first frame sets it up before it draws, and a software
+    /// driver takes about 20 ms to set up the 16 MB of a full page. A fifth page makes up the room it lacks.
+    /// </summary>
+    public const int FirstPageSize = 1024;
+
     private const int Gap = 2;
-    private const int MaxPages = 4;
+    private const int MaxPages = 5;
 
     private readonly List<Page> _pages = new();
     private byte[] _padded = [];
@@ -72,7 +79,8 @@ internal sealed unsafe class AtlasPages : IDisposable
                 return false;
             }
 
-            target = new Page();
+            var size = _pages.Count == 0 && paddedWidth <= FirstPageSize && paddedHeight <= FirstPageSize ? FirstPageSize : PageSize;
+            target = new Page(size);
             _pages.Add(target);
             if (!target.TryReserve(paddedWidth, paddedHeight, out x, out y))
             {
@@ -116,12 +124,13 @@ internal sealed unsafe class AtlasPages : IDisposable
 
         var left = x + Gap;
         var top = y + Gap;
+        var side = (float)target.Size;
         region = new AtlasRegion(
             target.Texture.Id,
-            left / (float)PageSize,
-            top / (float)PageSize,
-            (left + width) / (float)PageSize,
-            (top + height) / (float)PageSize);
+            left / side,
+            top / side,
+            (left + width) / side,
+            (top + height) / side);
         return true;
     }
 
@@ -141,29 +150,32 @@ internal sealed unsafe class AtlasPages : IDisposable
         private int _y;
         private int _rowHeight;
 
-        public Page()
+        public Page(int size)
         {
+            Size = size;
             // Storage only, no pixels sent: every texel that is ever sampled is written first (a picture
             // and the gap around it), and filling 16 MB the first frame would only delay it.
             const PixelFormat Format = PixelFormat.UncompressedR8G8B8A8;
-            var id = Rlgl.LoadTexture(null, PageSize, PageSize, Format, 1);
-            Texture = new Raylib_cs.Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = Format };
+            var id = Rlgl.LoadTexture(null, size, size, Format, 1);
+            Texture = new Raylib_cs.Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = Format };
             Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
         }
+
+        public int Size { get; }
 
         public Raylib_cs.Texture2D Texture { get; }
 
         public bool TryReserve(int width, int height, out int x, out int y)
         {
-            if (_x + width > PageSize)
+            if (_x + width > Size)
             {
                 _x = 0;
                 _y += _rowHeight;
                 _rowHeight = 0;
             }
 
-            if (_y + height > PageSize)
+            if (_y + height > Size)
             {
                 x = y = 0;
                 return false;

@@ -34,7 +34,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             if (_plain.TextureId == 0 && _pages.TryPlace(4, 4, _white, extrude: true, out var region))
             {
                 // The middle of the patch, away from its edges.
-                var inset = 1.5f / AtlasPages.PageSize;
+                var inset = (region.U1 - region.U0) * 1.5f / 4f;
                 _plain = region with { U0 = region.U0 + inset, V0 = region.V0 + inset, U1 = region.U1 - inset, V1 = region.V1 - inset };
             }
 

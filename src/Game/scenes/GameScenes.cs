@@ -24,8 +24,13 @@ public static class GameScenes
     {
         MatchContent.ReadAhead(contentFolder);
         GameContent.ReadAhead(contentFolder);
-        MenuIcons.Register();
-        EquipmentDataManager.PrepareRecordAhead();
+
+        // Registering the pictures starts their painting: from a worker too, so the window starts opening at once.
+        _ = Task.Run(static () =>
+        {
+            MenuIcons.Register();
+            EquipmentDataManager.PrepareRecordAhead();
+        });
     }
 
     /// <summary>Reads and checks the authored records first: a wrong one stops the start before any scene is built.</summary>
