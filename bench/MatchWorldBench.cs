@@ -19,6 +19,10 @@ public static class MatchWorldBench
     private const int Rounds = 5;
     private const int HitFrames = 1200;
     private const float HitsPerSecond = 30f;
+
+    // The hits are measured while the match plays: a league match ends when its clock runs out, and its
+    // time-up overlay and results (a one-off of their own) are not the hits'.
+    private const double HitsEndBeforeTimeUpSeconds = 2d;
     private const int WindowWarmupFrames = 180;
     private const int WindowMeasuredFrames = 600;
 
@@ -59,10 +63,14 @@ public static class MatchWorldBench
                     units = result;
                     unitCount = driver.Count;
                     driver.HitsPerSecond = HitsPerSecond;
-                    Warm(host, players, WarmupFrames);
+                    Warm(host, players, HitWarmupFrames(host));
                     var before = driver.Hits;
                     hits = Measure.Frames(() => Drive(host, players), 0, HitFrames);
                     hitCount = driver.Hits - before;
+                    if (Game.Flow.GameManager.Instance is not { State: Game.Flow.MatchState.Running })
+                    {
+                        Console.WriteLine("match world, headless: the match stopped playing before the hits' last frame");
+                    }
                 }
 
                 if (host.Errors.Any())
@@ -115,6 +123,14 @@ public static class MatchWorldBench
     {
         players.Drive(host);
         host.Step();
+    }
+
+    /// <summary>The hits' warm-up: as long as the first part's, unless the measured hits would then reach the match's time-up.</summary>
+    private static int HitWarmupFrames(HeadlessHost host)
+    {
+        var left = Game.Flow.MatchManager.Instance?.GetRemainingTime() ?? float.MaxValue;
+        var frames = (int)((left - HitsEndBeforeTimeUpSeconds) / host.FrameStep) - HitFrames;
+        return Math.Clamp(frames, 0, WarmupFrames);
     }
 
     private static void Warm(HeadlessHost host, MatchWorldPlayers players, int frames)

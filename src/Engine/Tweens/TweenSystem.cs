@@ -36,6 +36,7 @@ internal sealed class TweenSystem : EngineSystem
     public void Prewarm(int count)
     {
         _active.EnsureCapacity(count);
+        _startedDuringUpdate.EnsureCapacity(count);
         _pool.EnsureCapacity(count);
         while (_active.Count + _startedDuringUpdate.Count + _pool.Count < count)
         {

@@ -41,8 +41,9 @@ public static class SkillIcons
             Pictures.Register(key, () => Pictures.Get(picture));
         }
 
-        // Painted now, side by side, rather than on the main thread at the first level-up.
-        Pictures.PaintAhead([Dodge, Learning]);
+        // Painted now, side by side, rather than on the main thread at the first level-up; the shared keys
+        // too, so that a skill's first offer finds its picture made rather than adding it then.
+        Pictures.PaintAhead([Dodge, Learning, .. Shared.Select(shared => shared.Key)]);
     }
 
     /// <summary>The skill's picture, or null (with one warning a run for its key) when none is painted under it.</summary>

@@ -27,6 +27,9 @@ public abstract class EnemyDetector : UnitDetector
             return units;
         }
 
+        // Room for as many as the roster can have alive at once, so the shared list grows at the first
+        // search of a match, not when a crowd first passes its size in the middle of a fight.
+        units.EnsureCapacity(enemies.EnemyCopies);
         foreach (var enemy in enemies.GetEnemies())
         {
             // Bosses that fell leave an empty entry.
