@@ -35,6 +35,9 @@ public sealed class BehaviorTreeAsset
     /// </summary>
     public static BehaviorTreeAsset Load(string relativePath) => BehaviorTreeSystem.Current.Load(relativePath);
 
+    /// <summary>Parses these trees side by side now; each <see cref="Load"/> of one then gives what loading it alone would (tree or error).</summary>
+    public static void LoadAhead(IEnumerable<string> relativePaths) => BehaviorTreeSystem.Current.LoadAhead(relativePaths);
+
     /// <summary>The declared type of a variable, or null when the tree has none of that name.</summary>
     public VariableType? VariableTypeOf(string name) => VariableIndex.TryGetValue(name, out var index) ? Variables[index].Type : null;
 

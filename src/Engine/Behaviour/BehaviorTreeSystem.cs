@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Engine;
 
 /// <summary>The runtime's registry of tree tasks by name and its loaded trees.</summary>
@@ -5,6 +7,7 @@ internal sealed class BehaviorTreeSystem : EngineSystem
 {
     private readonly Dictionary<string, TaskType> _tasks = new(StringComparer.Ordinal);
     private readonly Dictionary<string, BehaviorTreeAsset> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ExceptionDispatchInfo> _failedAhead = new(StringComparer.Ordinal);
 
     public BehaviorTreeSystem()
     {
@@ -53,8 +56,48 @@ internal sealed class BehaviorTreeSystem : EngineSystem
             return loaded;
         }
 
+        if (_failedAhead.Remove(relativePath, out var failure))
+        {
+            failure.Throw();
+        }
+
         var asset = BehaviorTreeParser.Parse(relativePath, Content.ReadText(relativePath), this);
         _assets[relativePath] = asset;
         return asset;
+    }
+
+    /// <summary>
+    /// Parses tree files side by side on the machine's cores (the parser only reads the registered tasks); each
+    /// later <see cref="Load"/> of one takes its tree, or meets the error its parsing met, as if it parsed the
+    /// file then. Trees loaded before stay as they are.
+    /// </summary>
+    public void LoadAhead(IEnumerable<string> relativePaths)
+    {
+        var files = relativePaths.Distinct(StringComparer.Ordinal).Where(path => !_assets.ContainsKey(path)).ToArray();
+        var trees = new BehaviorTreeAsset?[files.Length];
+        var failures = new ExceptionDispatchInfo?[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            try
+            {
+                trees[i] = BehaviorTreeParser.Parse(files[i], Content.ReadText(files[i]), this);
+            }
+            catch (Exception exception)
+            {
+                failures[i] = ExceptionDispatchInfo.Capture(exception);
+            }
+        });
+
+        for (var i = 0; i < files.Length; i++)
+        {
+            if (trees[i] is { } tree)
+            {
+                _assets[files[i]] = tree;
+            }
+            else
+            {
+                _failedAhead[files[i]] = failures[i]!;
+            }
+        }
     }
 }

@@ -60,6 +60,32 @@ public sealed class TreeFileTests : IDisposable
     }
 
     [Fact]
+    public void Trees_loaded_ahead_side_by_side_give_each_load_the_tree_or_the_error_loading_it_alone_would()
+    {
+        var content = TestHost.NewDataFolder();
+        try
+        {
+            using var host = new HeadlessHost(new RuntimeOptions { DataFolder = TestHost.NewDataFolder(), ContentFolder = content }, ownsDataFolder: true);
+            Script.RegisterAll();
+            File.WriteAllText(Path.Combine(content, "good.json"), """{ "Root": { "Type": "Sequence", "Children": [ { "Type": "Count" }, { "Type": "Stop" } ] } }""");
+            File.WriteAllText(Path.Combine(content, "bad.json"), """{ "Root": { "Type": "Chase" } }""");
+            var alone = Assert.Throws<ContentException>(() => BehaviorTreeAsset.Load("bad.json")).Message;
+
+            BehaviorTreeAsset.LoadAhead(["good.json", "bad.json", "nowhere.json", "good.json"]);
+
+            var good = BehaviorTreeAsset.Load("good.json");
+            Assert.Same(good, BehaviorTreeAsset.Load("good.json"));
+            Assert.Equal(2, good.Tasks.Count);
+            Assert.Equal(alone, Assert.Throws<ContentException>(() => BehaviorTreeAsset.Load("bad.json")).Message);
+            Assert.StartsWith("nowhere.json: file:", Assert.Throws<ContentException>(() => BehaviorTreeAsset.Load("nowhere.json")).Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_missing_tree_file_names_the_file()
     {
         var error = Assert.Throws<ContentException>(() => BehaviorTreeAsset.Load("behaviour/nowhere.json"));

@@ -68,6 +68,7 @@ public sealed class EnemyContentData
         var attacks = MatchContent.Attacks;
         ValidateNamed(Kinds, nameof(Kinds), file, k => k.Name, (k, f) => k.Validate(file, f, this, attacks));
         EnemyBehaviourTasks.Register();
+        BehaviorTreeAsset.LoadAhead(Kinds.Select(kind => kind.Tree).Where(tree => !string.IsNullOrEmpty(tree) && Content.Exists(tree)));
         for (var i = 0; i < Kinds.Length; i++)
         {
             CheckTree(Kinds[i], file, $"{nameof(Kinds)}[{i}].{nameof(EnemyKindData.Tree)}");
