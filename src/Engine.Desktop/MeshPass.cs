@@ -48,9 +48,10 @@ internal sealed class MeshPass : IDisposable
 
     /// <summary>
     /// Draws the enabled mesh renderers of the main world (view null) or of one model view's stage, as the
-    /// view sees them, into the current target; what the horizon hides is left out.
+    /// view sees them, into the current target; what the horizon hides is left out. What is to lie behind
+    /// the see-through ones and in front of nothing else (a sky) is drawn by afterOpaque, between the two.
     /// </summary>
-    public void Draw(RenderingSystem system, ModelView? stage, in WorldView view, in Horizon horizon, in Lighting lighting, int frame)
+    public void Draw(RenderingSystem system, ModelView? stage, in WorldView view, in Horizon horizon, in Lighting lighting, int frame, Action? afterOpaque = null)
     {
         _shader ??= new WorldShader();
         var opaqueCount = 0;
@@ -138,6 +139,7 @@ internal sealed class MeshPass : IDisposable
         DrawCalls = 0;
         if (opaqueCount + transparentCount == 0)
         {
+            afterOpaque?.Invoke();
             return;
         }
 
@@ -172,6 +174,12 @@ internal sealed class MeshPass : IDisposable
 
             DrawRun(shader, _opaque[runStart], runStart, i - runStart);
             runStart = i;
+        }
+
+        if (afterOpaque != null)
+        {
+            afterOpaque();
+            shader.Resume();
         }
 
         if (transparentCount > 0)

@@ -6,8 +6,9 @@ using RlColor = Raylib_cs.Color;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the world under the interface: the tinted sky, every enabled mesh renderer in the main camera's
-/// view with one lit and fogged shader, then trails and particles in batches, then world-space texts.
+/// Draws the world under the interface: every enabled mesh renderer in the main camera's view with one lit
+/// and fogged shader, the tinted sky wherever no solid one stands, then trails and particles in batches,
+/// then world-space texts.
 /// What the frustum leaves out, or the planet's horizon hides, is not handed to the driver.
 /// Draws nothing (and says so) while there is no main camera.
 /// </summary>
@@ -19,7 +20,15 @@ public sealed unsafe class WorldLayer : IDesktopLayer
     private readonly MeshPass _meshes = new();
     private readonly EffectBatcher _effects = new();
     private readonly WorldTextDrawer _texts = new();
+    private readonly SkyBackdrop _sky = new();
+    private readonly Action _drawSky;
     private int _frame;
+
+    public WorldLayer()
+    {
+        DriverHeap.KeepFreedMemory();
+        _drawSky = _sky.Draw;
+    }
 
     public int Order => 0;
 
@@ -53,7 +62,7 @@ public sealed unsafe class WorldLayer : IDesktopLayer
         var horizon = system.HorizonFrom(view.Position);
 
         var start = Stopwatch.GetTimestamp();
-        DrawSky(settings, width, height);
+        _sky.Set(settings);
         Begin3D(view);
         var light = system.MainLight;
         var lighting = new MeshPass.Lighting(
@@ -62,7 +71,7 @@ public sealed unsafe class WorldLayer : IDesktopLayer
             Rgb(settings.AmbientColor),
             Rgb(settings.FogColor),
             new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f));
-        _meshes.Draw(system, null, view, horizon, lighting, _frame);
+        _meshes.Draw(system, null, view, horizon, lighting, _frame, _drawSky);
         var meshes = Stopwatch.GetTimestamp();
         _effects.Draw(system, settings, view, horizon, Time.GameTimeAsDouble);
         End3D();
@@ -79,6 +88,7 @@ public sealed unsafe class WorldLayer : IDesktopLayer
     public void Dispose()
     {
         _meshes.Dispose();
+        _sky.Dispose();
         _effects.Dispose();
         _texts.Dispose();
     }
@@ -90,13 +100,6 @@ public sealed unsafe class WorldLayer : IDesktopLayer
         (byte)Math.Clamp((int)(color.A * 255f + 0.5f), 0, 255));
 
     internal static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
-
-    private static void DrawSky(RenderSettingsValues settings, int width, int height)
-    {
-        var top = settings.SkyTopColor * settings.SkyTint;
-        var horizon = settings.SkyHorizonColor * settings.SkyTint;
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(top with { A = 1f }), ToRaylib(horizon with { A = 1f }));
-    }
 
     private static void Begin3D(in WorldView view)
     {

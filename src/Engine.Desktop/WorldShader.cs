@@ -150,6 +150,9 @@ internal sealed unsafe class WorldShader : IDisposable
         }
     }
 
+    /// <summary>Binds the shader again after something else was drawn in between; what <see cref="Begin"/> set still holds.</summary>
+    public void Resume() => Rlgl.EnableShader(_shader.Id);
+
     public void SetMaterial(Vector4 textureTransform, bool unlit)
     {
         SetVector4(_texTransform, textureTransform);
