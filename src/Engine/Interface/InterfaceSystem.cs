@@ -351,8 +351,16 @@ internal sealed class InterfaceSystem : EngineSystem
             var isMain = camera == main;
             var point = target.Position + follower.WorldOffset;
             var horizon = isMain ? mainHorizon : rendering.HorizonFrom(camera.Transform.Position);
-            var screen = (isMain ? mainProjection : camera.Projection).ToScreen(point);
-            follower.IsShown = screen.Z > camera.NearClip && !horizon.Hides(point, 0f);
+
+            // Beyond the planet's rim nothing needs projecting.
+            if (horizon.Hides(point, 0f))
+            {
+                follower.IsShown = false;
+                continue;
+            }
+
+            var screen = isMain ? mainProjection.ToScreen(point) : camera.Projection.ToScreen(point);
+            follower.IsShown = screen.Z > camera.NearClip;
             if (!follower.IsShown)
             {
                 continue;
