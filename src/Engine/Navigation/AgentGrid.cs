@@ -30,7 +30,7 @@ internal sealed class AgentGrid
     private float _chordFactor;
 
     /// <summary>Whether an agent takes part in steering: it stands on the mesh, walks no link and lives.</summary>
-    public static bool Steers(NavMeshAgent agent) => agent.OnMesh && !agent.OnLink && agent.IsAlive;
+    public static bool Steers(in AgentState agent) => agent.OnMesh && !agent.OnLink && agent.Alive;
 
     /// <summary>Where the agent of that index stood when the grid was built.</summary>
     public Vector3 PositionOf(int agent) => _positions[agent];

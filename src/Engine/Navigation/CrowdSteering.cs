@@ -64,7 +64,7 @@ internal sealed class CrowdSteering
     /// another agent can matter to it (the sum of two agents' reaches bounds how near they must be to meet
     /// within the horizon).
     /// </summary>
-    public void Gather(int index, NavMeshAgent agent)
+    public void Gather(int index, in AgentState agent)
     {
         _pushCounts[index] = 0;
         var steers = AgentGrid.Steers(agent);
@@ -91,7 +91,7 @@ internal sealed class CrowdSteering
             Speed = speed,
             SetSpeed = setSpeed,
             Radius = radius,
-            Priority = agent.AvoidancePriority,
+            Priority = agent.Priority,
             Avoids = NavigationWorld.IsMoving(agent) && wish != Vector3.Zero,
         };
         // Speeds past the set speed (a push) are brief; leaving them out keeps the grid's cells the same
@@ -112,7 +112,7 @@ internal sealed class CrowdSteering
     }
 
     /// <summary>Gives the agent its desired velocity bent by the pushes <see cref="Avoid"/> found, before it moves.</summary>
-    public void Steer(int index, NavMeshAgent agent)
+    public void Steer(int index, ref AgentState agent)
     {
         ref readonly var steerer = ref _steerers[index];
         if (!steerer.Avoids)
@@ -137,7 +137,7 @@ internal sealed class CrowdSteering
     }
 
     /// <summary>Reads where the agent stands once it has moved this frame, and whether it walks, for <see cref="Separate"/>.</summary>
-    public void Moved(int index, NavMeshAgent agent)
+    public void Moved(int index, in AgentState agent)
     {
         var steers = AgentGrid.Steers(agent);
         _steers[index] = steers;
@@ -149,10 +149,10 @@ internal sealed class CrowdSteering
     }
 
     /// <summary>Pushes overlapping agents apart, the one that gives way taking the push. Runs once every agent has moved.</summary>
-    public void Separate(NavMeshData mesh, List<NavMeshAgent> agents)
+    public void Separate(NavMeshData mesh, List<NavMeshAgent> agents, AgentState[] states)
     {
         _separationGrid.Build(mesh, _count, _directions, _steers, _separationReaches, _maxRadius + (SeparationSlack * 0.5f));
-        var pairs = new SeparationPairs(this, mesh, agents);
+        var pairs = new SeparationPairs(this, mesh, agents, states);
         _separationGrid.VisitPairs(ref pairs);
     }
 
@@ -267,7 +267,7 @@ internal sealed class CrowdSteering
         _pushCounts[self] = Math.Min(count + 1, MaxNeighbours);
     }
 
-    private void SeparatePair(NavMeshData mesh, List<NavMeshAgent> agents, int a, int b)
+    private void SeparatePair(NavMeshData mesh, List<NavMeshAgent> agents, AgentState[] states, int a, int b)
     {
         // The earlier agent first, as the pair would come up walking the agents in order.
         if (a > b)
@@ -298,7 +298,7 @@ internal sealed class CrowdSteering
         var secondMoves = shareA >= 0.5f ? bMoves : aMoves;
         var direction = offset / distance;
         var overlap = reach - distance;
-        Push(mesh, agents, first, direction * (sign * overlap * firstShare));
+        Push(mesh, agents, states, first, direction * (sign * overlap * firstShare));
         if (!secondMoves)
         {
             return;
@@ -308,19 +308,19 @@ internal sealed class CrowdSteering
         var gap = VectorMath.ProjectOnPlane(mesh.ToWorld(secondUp) - mesh.ToWorld(_directions[first]), secondUp).Length();
         if (gap < reach)
         {
-            Push(mesh, agents, second, direction * (-sign * (reach - gap)));
+            Push(mesh, agents, states, second, direction * (-sign * (reach - gap)));
         }
     }
 
     /// <summary>Moves the agent of that index by the push along the surface, and keeps where it stands current for the pairs to come.</summary>
-    private void Push(NavMeshData mesh, List<NavMeshAgent> agents, int index, Vector3 push)
+    private void Push(NavMeshData mesh, List<NavMeshAgent> agents, AgentState[] states, int index, Vector3 push)
     {
         var length = push.Length();
         if (length > 1e-6f)
         {
-            var agent = agents[index];
-            NavigationWorld.MoveTo(mesh, agent, Vector3.Normalize((_directions[index] * mesh.Radius) + push), length);
-            _directions[index] = agent.SurfaceDirection;
+            ref var state = ref states[index];
+            NavigationWorld.MoveTo(mesh, agents[index], ref state, Vector3.Normalize((_directions[index] * mesh.Radius) + push), length);
+            _directions[index] = state.SurfaceDirection;
         }
     }
 
@@ -346,8 +346,8 @@ internal sealed class CrowdSteering
         public void Visit(int a, int b) => steering.AvoidPair(a, b);
     }
 
-    private readonly struct SeparationPairs(CrowdSteering steering, NavMeshData mesh, List<NavMeshAgent> agents) : AgentGrid.IPairVisitor
+    private readonly struct SeparationPairs(CrowdSteering steering, NavMeshData mesh, List<NavMeshAgent> agents, AgentState[] states) : AgentGrid.IPairVisitor
     {
-        public void Visit(int a, int b) => steering.SeparatePair(mesh, agents, a, b);
+        public void Visit(int a, int b) => steering.SeparatePair(mesh, agents, states, a, b);
     }
 }

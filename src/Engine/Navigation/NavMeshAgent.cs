@@ -25,52 +25,71 @@ public sealed class NavMeshAgent : Behaviour
 
     // Run-time state; a copy starts without any.
     [NotCopied] internal int WorldIndex = -1;
-    [NotCopied] internal bool OnMesh;
-    [NotCopied] internal Vector3 SurfaceDirection;
-    [NotCopied] internal int Triangle = -1;
-    [NotCopied] internal Vector3 LastWritten;
-    [NotCopied] internal Vector3 CurrentVelocity;
-    [NotCopied] internal Vector3 DesiredVelocity;
-    [NotCopied] internal bool HasDestination;
+    [NotCopied] private AgentState _own = new() { Triangle = -1 };
     [NotCopied] internal Vector3 DestinationPoint;
     [NotCopied] internal int DestinationTriangle = -1;
-    [NotCopied] internal bool PathValid;
     [NotCopied] internal NavMeshPathStatus Status = NavMeshPathStatus.Invalid;
     // Sized for a path across the whole sphere, so that planning does not grow them in play.
     [NotCopied] internal List<NavCorner> Corners = new(32);
     [NotCopied] internal List<int> Corridor = new(256);
-    [NotCopied] internal int CornerIndex;
-    [NotCopied] internal bool ReplanWanted;
-    [NotCopied] internal float ReplanCooldown;
-    [NotCopied] internal bool OnLink;
     [NotCopied] internal OffMeshLinkData LinkData;
     [NotCopied] internal int LinkCornerIndex = -1;
     [NotCopied] internal NavigationWorld? World;
 
+    /// <summary>
+    /// What the frame's passes read and write of the agent: while it is registered its slot in the world's
+    /// array, so that the passes walk the agents' state side by side in memory; else the agent's own copy.
+    /// </summary>
+    internal ref AgentState State => ref WorldIndex >= 0 ? ref World!.States[WorldIndex] : ref _own;
+
+    internal ref bool OnMesh => ref State.OnMesh;
+
+    internal ref Vector3 SurfaceDirection => ref State.SurfaceDirection;
+
+    internal ref int Triangle => ref State.Triangle;
+
+    internal ref Vector3 LastWritten => ref State.LastWritten;
+
+    internal ref Vector3 CurrentVelocity => ref State.CurrentVelocity;
+
+    internal ref Vector3 DesiredVelocity => ref State.DesiredVelocity;
+
+    internal ref bool HasDestination => ref State.HasDestination;
+
+    internal ref bool PathValid => ref State.PathValid;
+
+    internal ref int CornerIndex => ref State.CornerIndex;
+
+    internal ref bool ReplanWanted => ref State.ReplanWanted;
+
+    internal ref float ReplanCooldown => ref State.ReplanCooldown;
+
+    internal ref bool OnLink => ref State.OnLink;
+
     public float Speed
     {
         get => _speed;
-        set => _speed = NonNegative(value, nameof(Speed));
+        set => State.Speed = _speed = NonNegative(value, nameof(Speed));
     }
 
     public float Acceleration
     {
         get => _acceleration;
-        set => _acceleration = NonNegative(value, nameof(Acceleration));
+        set => State.Acceleration = _acceleration = NonNegative(value, nameof(Acceleration));
     }
 
     /// <summary>Degrees per second the agent turns its object towards where it walks.</summary>
     public float AngularSpeed
     {
         get => _angularSpeed;
-        set => _angularSpeed = NonNegative(value, nameof(AngularSpeed));
+        set => State.AngularSpeed = _angularSpeed = NonNegative(value, nameof(AngularSpeed));
     }
 
     /// <summary>How close to the destination the agent stops.</summary>
     public float StoppingDistance
     {
         get => _stoppingDistance;
-        set => _stoppingDistance = NonNegative(value, nameof(StoppingDistance));
+        set => State.StoppingDistance = _stoppingDistance = NonNegative(value, nameof(StoppingDistance));
     }
 
     /// <summary>How far above the surface (away from the centre) the object's pivot stands.</summary>
@@ -85,6 +104,7 @@ public sealed class NavMeshAgent : Behaviour
             }
 
             _baseOffset = value;
+            State.BaseOffset = value;
         }
     }
 
@@ -92,7 +112,7 @@ public sealed class NavMeshAgent : Behaviour
     public float Radius
     {
         get => _radius;
-        set => _radius = NonNegative(value, nameof(Radius));
+        set => State.Radius = _radius = NonNegative(value, nameof(Radius));
     }
 
     /// <summary>The areas the agent may walk: bit n for area n.</summary>
@@ -107,6 +127,7 @@ public sealed class NavMeshAgent : Behaviour
             }
 
             _areaMask = value;
+            State.AreaMask = value;
             World?.Replace(this);
         }
     }
@@ -123,6 +144,7 @@ public sealed class NavMeshAgent : Behaviour
             }
 
             _avoidancePriority = value;
+            State.Priority = value;
         }
     }
 
@@ -130,7 +152,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool UpdateRotation
     {
         get => _updateRotation;
-        set => _updateRotation = value;
+        set => State.UpdateRotation = _updateRotation = value;
     }
 
     /// <summary>A stopped agent keeps its path but stands still and leaves the transform alone.</summary>
@@ -140,6 +162,7 @@ public sealed class NavMeshAgent : Behaviour
         set
         {
             _isStopped = value;
+            State.IsStopped = value;
             if (value)
             {
                 CurrentVelocity = Vector3.Zero;
@@ -207,6 +230,7 @@ public sealed class NavMeshAgent : Behaviour
         Corners.Clear();
         Corridor.Clear();
         CornerIndex = 0;
+        State.CornerCount = 0;
     }
 
     protected override void OnEnable()
@@ -223,6 +247,28 @@ public sealed class NavMeshAgent : Behaviour
         OnMesh = false;
     }
 
+    /// <summary>Copies the settings the frame's passes read into the state, once it has its slot.</summary>
+    internal void SyncSettings()
+    {
+        ref var state = ref State;
+        state.Speed = _speed;
+        state.Acceleration = _acceleration;
+        state.StoppingDistance = _stoppingDistance;
+        state.Radius = _radius;
+        state.BaseOffset = _baseOffset;
+        state.AreaMask = _areaMask;
+        state.Priority = _avoidancePriority;
+        state.IsStopped = _isStopped;
+        state.AngularSpeed = _angularSpeed;
+        state.UpdateRotation = _updateRotation;
+        state.Transform = Transform;
+    }
+
+    /// <summary>Takes the state back from the world's slot as the agent leaves it.</summary>
+    internal void KeepState(in AgentState state) => _own = state;
+
+    internal ref AgentState OwnState => ref _own;
+
     private float NonNegative(float value, string what)
     {
         if (!float.IsFinite(value) || value < 0f)
@@ -232,4 +278,40 @@ public sealed class NavMeshAgent : Behaviour
 
         return value;
     }
+}
+
+/// <summary>The run-time state and the settings of one agent that the frame's passes go by.</summary>
+internal struct AgentState
+{
+    public Vector3 SurfaceDirection;
+    public Vector3 CurrentVelocity;
+    public Vector3 DesiredVelocity;
+    public Vector3 LastWritten;
+
+    // The agent's transform, so that the passes go to it without going by the agent and its object.
+    public Transform? Transform;
+    public int Triangle;
+    public int CornerIndex;
+
+    // How many corners the path has.
+    public int CornerCount;
+    public float ReplanCooldown;
+    public float Speed;
+    public float Acceleration;
+    public float StoppingDistance;
+    public float Radius;
+    public float BaseOffset;
+    public float AngularSpeed;
+    public int AreaMask;
+    public int Priority;
+    public bool OnMesh;
+    public bool OnLink;
+    public bool IsStopped;
+    public bool PathValid;
+    public bool HasDestination;
+    public bool ReplanWanted;
+    public bool UpdateRotation;
+
+    // Read from the agent once a frame, before the passes.
+    public bool Alive;
 }

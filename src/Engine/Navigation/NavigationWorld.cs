@@ -22,11 +22,16 @@ internal sealed class NavigationWorld : EngineSystem
     private const float MinTurningSpeed = 0.001f;
 
     private readonly List<NavMeshAgent> _agents = new();
+
+    // The agents' state by their index, side by side, for the frame's passes (see NavMeshAgent.State).
+    private AgentState[] _states = new AgentState[64];
     private readonly PathFinder _finder = new();
     private readonly CrowdSteering _crowd = new();
     private int _nextLinkId = 1;
 
     public NavMeshData? Mesh { get; private set; }
+
+    internal AgentState[] States => _states;
 
     /// <summary>After the physics world, before animation and tweens.</summary>
     public override int Order => -100;
@@ -226,8 +231,16 @@ internal sealed class NavigationWorld : EngineSystem
             return;
         }
 
-        agent.WorldIndex = _agents.Count;
+        var index = _agents.Count;
+        if (index == _states.Length)
+        {
+            Array.Resize(ref _states, _states.Length * 2);
+        }
+
+        _states[index] = agent.OwnState;
+        agent.WorldIndex = index;
         _agents.Add(agent);
+        agent.SyncSettings();
         agent.OnMesh = false;
         if (Mesh != null)
         {
@@ -244,7 +257,10 @@ internal sealed class NavigationWorld : EngineSystem
         }
 
         // Keep the order of the others: avoidance and pushes go by it.
+        agent.KeepState(_states[index]);
         _agents.RemoveAt(index);
+        Array.Copy(_states, index + 1, _states, index, _agents.Count - index);
+        _states[_agents.Count] = default;
         for (var i = index; i < _agents.Count; i++)
         {
             _agents[i].WorldIndex = i;
@@ -350,6 +366,7 @@ internal sealed class NavigationWorld : EngineSystem
         agent.Status = _finder.Find(mesh, mesh.ToWorld(agent.SurfaceDirection), agent.Triangle, goal, goalTriangle, agent.AreaMask, agent.Corners, agent.Corridor);
         agent.PathValid = agent.Status != NavMeshPathStatus.Invalid;
         agent.CornerIndex = 0;
+        agent.State.CornerCount = agent.Corners.Count;
         agent.ReplanWanted = false;
         agent.ReplanCooldown = ReplanInterval;
     }
@@ -432,106 +449,109 @@ internal sealed class NavigationWorld : EngineSystem
             return;
         }
 
-        // Three passes over the agents themselves: follow paths, move, write poses; what steering needs of
-        // them in between it reads as each pass goes by.
+        // Three passes over the agents' state: follow paths, move, write poses; what steering needs in
+        // between it reads as each pass goes by. The agent objects are touched only for their transforms,
+        // paths and plans.
         var count = _agents.Count;
+        var states = _states;
         _crowd.Begin(count);
         for (var i = 0; i < count; i++)
         {
-            var agent = _agents[i];
-            Prepare(mesh, agent, deltaTime);
-            _crowd.Gather(i, agent);
+            ref var state = ref states[i];
+            Prepare(mesh, _agents[i], ref state, deltaTime);
+            _crowd.Gather(i, state);
         }
 
         _crowd.Avoid(mesh);
         for (var i = 0; i < count; i++)
         {
-            var agent = _agents[i];
-            _crowd.Steer(i, agent);
-            if (IsMoving(agent))
+            ref var state = ref states[i];
+            _crowd.Steer(i, ref state);
+            if (IsMoving(state))
             {
-                Integrate(mesh, agent, deltaTime);
+                Integrate(mesh, _agents[i], ref state, deltaTime);
             }
 
-            _crowd.Moved(i, agent);
+            _crowd.Moved(i, state);
         }
 
-        _crowd.Separate(mesh, _agents);
+        _crowd.Separate(mesh, _agents, states);
         for (var i = 0; i < count; i++)
         {
-            var agent = _agents[i];
-            if (IsMoving(agent))
+            ref var state = ref states[i];
+            if (IsMoving(state))
             {
-                WritePose(agent, deltaTime);
+                WritePose(ref state, deltaTime);
             }
         }
     }
 
-    internal static bool IsMoving(NavMeshAgent agent) => agent.OnMesh && !agent.IsStopped && !agent.OnLink && agent.IsAlive;
+    internal static bool IsMoving(in AgentState state) => state.OnMesh && !state.IsStopped && !state.OnLink && state.Alive;
 
-    private void Prepare(NavMeshData mesh, NavMeshAgent agent, float deltaTime)
+    private void Prepare(NavMeshData mesh, NavMeshAgent agent, ref AgentState state, float deltaTime)
     {
-        agent.DesiredVelocity = Vector3.Zero;
-        if (!agent.IsAlive)
+        state.DesiredVelocity = Vector3.Zero;
+        state.Alive = agent.IsAlive;
+        if (!state.Alive)
         {
             return;
         }
 
-        if (!agent.OnMesh)
+        if (!state.OnMesh)
         {
-            if (!Place(agent, agent.Transform.Position))
+            if (!Place(agent, state.Transform!.Position))
             {
                 return;
             }
 
-            if (agent.HasDestination)
+            if (state.HasDestination)
             {
                 Plan(agent);
             }
         }
 
-        if (!agent.OnLink && Vector3.DistanceSquared(agent.Transform.Position, agent.LastWritten) > 1e-8f)
+        if (!state.OnLink && Vector3.DistanceSquared(state.Transform!.Position, state.LastWritten) > 1e-8f)
         {
             // The game moved the object: the agent stands there for the others, and continues from there.
             // A stopped agent's transform stays the game's, so it is followed without being written.
-            if (!(agent.IsStopped ? Follow(agent, agent.Transform.Position) : Place(agent, agent.Transform.Position)))
+            if (!(state.IsStopped ? Follow(agent, state.Transform!.Position) : Place(agent, state.Transform!.Position)))
             {
                 return;
             }
 
-            agent.CurrentVelocity = Vector3.Zero;
-            agent.ReplanWanted = agent.HasDestination;
-            agent.ReplanCooldown = 0f;
+            state.CurrentVelocity = Vector3.Zero;
+            state.ReplanWanted = state.HasDestination;
+            state.ReplanCooldown = 0f;
         }
 
-        if (agent.IsStopped || agent.OnLink)
+        if (state.IsStopped || state.OnLink)
         {
-            agent.CurrentVelocity = Vector3.Zero;
+            state.CurrentVelocity = Vector3.Zero;
             return;
         }
 
-        agent.ReplanCooldown -= deltaTime;
-        if (agent.ReplanWanted && agent.ReplanCooldown <= 0f && agent.HasDestination)
+        state.ReplanCooldown -= deltaTime;
+        if (state.ReplanWanted && state.ReplanCooldown <= 0f && state.HasDestination)
         {
             Plan(agent);
         }
 
-        agent.DesiredVelocity = FollowPath(mesh, agent, deltaTime);
+        state.DesiredVelocity = FollowPath(mesh, agent, ref state, deltaTime);
     }
 
-    private Vector3 FollowPath(NavMeshData mesh, NavMeshAgent agent, float deltaTime)
+    private Vector3 FollowPath(NavMeshData mesh, NavMeshAgent agent, ref AgentState state, float deltaTime)
     {
-        if (!agent.PathValid)
+        if (!state.PathValid)
         {
             return Vector3.Zero;
         }
 
         var corners = agent.Corners;
-        var position = agent.SurfaceDirection;
-        var reach = MathF.Max(MinCornerReach, agent.Speed * deltaTime * 1.5f);
-        while (agent.CornerIndex < corners.Count)
+        var position = state.SurfaceDirection;
+        var reach = MathF.Max(MinCornerReach, state.Speed * deltaTime * 1.5f);
+        while (state.CornerIndex < corners.Count)
         {
-            var corner = corners[agent.CornerIndex];
+            var corner = corners[state.CornerIndex];
             var distance = mesh.SurfaceDistance(position, corner.Direction);
             if (corner.Link >= 0)
             {
@@ -544,35 +564,35 @@ internal sealed class NavigationWorld : EngineSystem
                 break;
             }
 
-            if (agent.CornerIndex < corners.Count - 1 && distance <= reach)
+            if (state.CornerIndex < corners.Count - 1 && distance <= reach)
             {
-                agent.CornerIndex++;
+                state.CornerIndex++;
                 continue;
             }
 
             break;
         }
 
-        if (agent.CornerIndex >= corners.Count)
+        if (state.CornerIndex >= corners.Count)
         {
             return Vector3.Zero;
         }
 
-        var target = corners[agent.CornerIndex];
-        var isLast = agent.CornerIndex == corners.Count - 1;
-        var speed = agent.Speed;
+        var target = corners[state.CornerIndex];
+        var isLast = state.CornerIndex == corners.Count - 1;
+        var speed = state.Speed;
         if (isLast)
         {
-            var left = mesh.SurfaceDistance(position, target.Direction) - agent.StoppingDistance;
+            var left = mesh.SurfaceDistance(position, target.Direction) - state.StoppingDistance;
             if (left <= ArrivalTolerance)
             {
                 return Vector3.Zero;
             }
 
-            if (agent.Acceleration > 0f)
+            if (state.Acceleration > 0f)
             {
                 // Brake so as to come to rest at the stopping distance.
-                speed = MathF.Min(speed, MathF.Sqrt(2f * agent.Acceleration * left));
+                speed = MathF.Min(speed, MathF.Sqrt(2f * state.Acceleration * left));
             }
         }
 
@@ -591,47 +611,47 @@ internal sealed class NavigationWorld : EngineSystem
         WritePosition(agent);
     }
 
-    private void Integrate(NavMeshData mesh, NavMeshAgent agent, float deltaTime)
+    private static void Integrate(NavMeshData mesh, NavMeshAgent agent, ref AgentState state, float deltaTime)
     {
-        var change = agent.DesiredVelocity - agent.CurrentVelocity;
-        var maxChange = agent.Acceleration * deltaTime;
+        var change = state.DesiredVelocity - state.CurrentVelocity;
+        var maxChange = state.Acceleration * deltaTime;
         var changeLength = change.Length();
         if (changeLength > maxChange)
         {
             change *= maxChange / changeLength;
         }
 
-        var velocity = agent.CurrentVelocity + change;
+        var velocity = state.CurrentVelocity + change;
         var step = velocity * deltaTime;
         var stepLength = step.Length();
         if (stepLength < 1e-7f)
         {
-            agent.CurrentVelocity = VectorMath.ProjectOnPlane(velocity, agent.SurfaceDirection);
+            state.CurrentVelocity = VectorMath.ProjectOnPlane(velocity, state.SurfaceDirection);
             return;
         }
 
-        if (agent.PathValid && agent.CornerIndex == agent.Corners.Count - 1)
+        if (state.PathValid && state.CornerIndex == state.CornerCount - 1)
         {
-            var left = mesh.SurfaceDistance(agent.SurfaceDirection, agent.Corners[^1].Direction) - agent.StoppingDistance;
+            var left = mesh.SurfaceDistance(state.SurfaceDirection, agent.Corners[^1].Direction) - state.StoppingDistance;
             if (stepLength > left)
             {
                 step *= MathF.Max(0f, left) / stepLength;
             }
         }
 
-        var before = agent.SurfaceDirection;
-        MoveTo(mesh, agent, Vector3.Normalize((before * mesh.Radius) + step), stepLength);
-        var moved = (agent.SurfaceDirection - before) * mesh.Radius;
-        agent.CurrentVelocity = VectorMath.ProjectOnPlane(moved / deltaTime, agent.SurfaceDirection);
+        var before = state.SurfaceDirection;
+        MoveTo(mesh, agent, ref state, Vector3.Normalize((before * mesh.Radius) + step), stepLength);
+        var moved = (state.SurfaceDirection - before) * mesh.Radius;
+        state.CurrentVelocity = VectorMath.ProjectOnPlane(moved / deltaTime, state.SurfaceDirection);
     }
 
     /// <summary>Moves to a direction on the sphere, sliding to the nearest walkable point when it is not walkable.</summary>
-    internal static void MoveTo(NavMeshData mesh, NavMeshAgent agent, Vector3 direction, float stepLength)
+    internal static void MoveTo(NavMeshData mesh, NavMeshAgent agent, ref AgentState state, Vector3 direction, float stepLength)
     {
         var triangle = mesh.Locate(direction);
-        if (!mesh.IsWalkable(triangle, agent.AreaMask))
+        if (!mesh.IsWalkable(triangle, state.AreaMask))
         {
-            if (!mesh.Sample(mesh.ToWorld(direction), (stepLength * 2f) + agent.Radius + 0.5f, agent.AreaMask, out var point, out triangle))
+            if (!mesh.Sample(mesh.ToWorld(direction), (stepLength * 2f) + state.Radius + 0.5f, state.AreaMask, out var point, out triangle))
             {
                 return;
             }
@@ -639,12 +659,12 @@ internal sealed class NavigationWorld : EngineSystem
             direction = mesh.DirectionOf(point);
         }
 
-        agent.SurfaceDirection = direction;
-        if (triangle != agent.Triangle)
+        state.SurfaceDirection = direction;
+        if (triangle != state.Triangle)
         {
-            var from = agent.Triangle;
-            agent.Triangle = triangle;
-            if (agent.HasDestination && agent.PathValid && !agent.Corridor.Contains(triangle) && !Sidestep(mesh, agent, from, triangle))
+            var from = state.Triangle;
+            state.Triangle = triangle;
+            if (state.HasDestination && state.PathValid && !agent.Corridor.Contains(triangle) && !Sidestep(mesh, agent, from, triangle))
             {
                 agent.ReplanWanted = true;
             }
@@ -676,24 +696,24 @@ internal sealed class NavigationWorld : EngineSystem
         return false;
     }
 
-    private void WritePose(NavMeshAgent agent, float deltaTime)
+    private void WritePose(ref AgentState state, float deltaTime)
     {
         // Position and rotation in one write, so that the transform works out its world pose once.
         var mesh = Mesh!;
-        var transform = agent.Transform;
-        var position = mesh.Center + (agent.SurfaceDirection * (mesh.Radius + agent.BaseOffset));
-        var velocity = agent.CurrentVelocity;
-        if (agent.UpdateRotation && velocity.LengthSquared() >= MinTurningSpeed * MinTurningSpeed)
+        var transform = state.Transform!;
+        var position = mesh.Center + (state.SurfaceDirection * (mesh.Radius + state.BaseOffset));
+        var velocity = state.CurrentVelocity;
+        if (state.UpdateRotation && velocity.LengthSquared() >= MinTurningSpeed * MinTurningSpeed)
         {
-            var target = QuaternionMath.LookRotation(velocity, agent.SurfaceDirection);
-            transform.SetPositionAndRotation(position, QuaternionMath.RotateTowards(transform.Rotation, target, agent.AngularSpeed * deltaTime));
+            var target = QuaternionMath.LookRotation(velocity, state.SurfaceDirection);
+            transform.SetPositionAndRotation(position, QuaternionMath.RotateTowards(transform.Rotation, target, state.AngularSpeed * deltaTime));
         }
         else
         {
             transform.Position = position;
         }
 
-        agent.LastWritten = transform.Position;
+        state.LastWritten = transform.Position;
     }
 
     private void WritePosition(NavMeshAgent agent)

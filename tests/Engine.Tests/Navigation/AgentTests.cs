@@ -313,6 +313,33 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void Agents_keep_their_settings_and_walks_as_others_leave_and_join_the_world()
+    {
+        Planet.BuildMesh();
+        var leaver = Planet.Agent("Leaver", Planet.At(0f, 0f), speed: 4f);
+        var stayer = Planet.Agent("Stayer", Planet.At(30f, 0f), speed: 2f);
+        stayer.SetDestination(Planet.At(30f, 60f));
+        _host.Step(60);
+        Assert.Equal(2f, stayer.Velocity.Length(), 2);
+
+        // Set while it is out of the world, the speed counts once it is back; the one behind it walks on as it was.
+        leaver.Enabled = false;
+        leaver.Speed = 1f;
+        _host.Step(30);
+        Assert.Equal(2f, stayer.Velocity.Length(), 2);
+        var joiner = Planet.Agent("Joiner", Planet.At(-30f, 0f), speed: 3f);
+        leaver.Enabled = true;
+        leaver.SetDestination(Planet.At(0f, -60f));
+        joiner.SetDestination(Planet.At(-30f, 60f));
+        var stayerFrom = stayer.Transform.Position;
+        _host.Step(60);
+        Assert.Equal(1f, leaver.Velocity.Length(), 2);
+        Assert.Equal(3f, joiner.Velocity.Length(), 2);
+        Assert.Equal(2f, stayer.Velocity.Length(), 2);
+        Assert.True(stayer.RemainingDistance > 1f && Vector3.Distance(stayerFrom, stayer.Transform.Position) > 1.5f);
+    }
+
+    [Fact]
     public void An_agent_off_the_mesh_or_disabled_does_nothing()
     {
         Planet.BuildMesh();
