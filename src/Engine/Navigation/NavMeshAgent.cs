@@ -293,8 +293,10 @@ internal struct AgentState
     public int Triangle;
     public int CornerIndex;
 
-    // How many corners the path has.
+    // How many corners the path has, and of the one it heads for (the corner index's) where it stands and its link.
     public int CornerCount;
+    public Vector3 TargetDirection;
+    public int TargetLink;
     public float ReplanCooldown;
     public float Speed;
     public float Acceleration;

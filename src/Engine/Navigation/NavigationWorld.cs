@@ -339,6 +339,7 @@ internal sealed class NavigationWorld : EngineSystem
         {
             // Still in the same goal triangle: only the last corner moves.
             corners[^1] = new NavCorner { Position = goal, Direction = mesh.DirectionOf(goal), Link = -1 };
+            Aim(agent, ref agent.State);
             return true;
         }
 
@@ -367,6 +368,7 @@ internal sealed class NavigationWorld : EngineSystem
         agent.PathValid = agent.Status != NavMeshPathStatus.Invalid;
         agent.CornerIndex = 0;
         agent.State.CornerCount = agent.Corners.Count;
+        Aim(agent, ref agent.State);
         agent.ReplanWanted = false;
         agent.ReplanCooldown = ReplanInterval;
     }
@@ -404,6 +406,7 @@ internal sealed class NavigationWorld : EngineSystem
         }
 
         agent.CornerIndex++;
+        Aim(agent, ref agent.State);
         agent.LastWritten = agent.Transform.Position;
         if (agent.ReplanWanted && agent.HasDestination)
         {
@@ -546,44 +549,43 @@ internal sealed class NavigationWorld : EngineSystem
             return Vector3.Zero;
         }
 
-        var corners = agent.Corners;
         var position = state.SurfaceDirection;
         var reach = MathF.Max(MinCornerReach, state.Speed * deltaTime * 1.5f);
-        while (state.CornerIndex < corners.Count)
+        while (state.CornerIndex < state.CornerCount)
         {
-            var corner = corners[state.CornerIndex];
-            var distance = mesh.SurfaceDistance(position, corner.Direction);
-            if (corner.Link >= 0)
+            var distance = mesh.SurfaceDistance(position, state.TargetDirection);
+            if (state.TargetLink >= 0)
             {
                 if (distance <= LinkEntryDistance)
                 {
-                    EnterLink(mesh, agent, corner);
+                    EnterLink(mesh, agent, agent.Corners[state.CornerIndex]);
                     return Vector3.Zero;
                 }
 
                 break;
             }
 
-            if (state.CornerIndex < corners.Count - 1 && distance <= reach)
+            if (state.CornerIndex < state.CornerCount - 1 && distance <= reach)
             {
                 state.CornerIndex++;
+                Aim(agent, ref state);
                 continue;
             }
 
             break;
         }
 
-        if (state.CornerIndex >= corners.Count)
+        if (state.CornerIndex >= state.CornerCount)
         {
             return Vector3.Zero;
         }
 
-        var target = corners[state.CornerIndex];
-        var isLast = state.CornerIndex == corners.Count - 1;
+        var target = state.TargetDirection;
+        var isLast = state.CornerIndex == state.CornerCount - 1;
         var speed = state.Speed;
         if (isLast)
         {
-            var left = mesh.SurfaceDistance(position, target.Direction) - state.StoppingDistance;
+            var left = mesh.SurfaceDistance(position, target) - state.StoppingDistance;
             if (left <= ArrivalTolerance)
             {
                 return Vector3.Zero;
@@ -596,7 +598,18 @@ internal sealed class NavigationWorld : EngineSystem
             }
         }
 
-        return SphereGeometry.TangentTowards(position, target.Direction) * speed;
+        return SphereGeometry.TangentTowards(position, target) * speed;
+    }
+
+    /// <summary>Keeps in the state the corner the agent heads for, so that following the path reads the state only.</summary>
+    private static void Aim(NavMeshAgent agent, ref AgentState state)
+    {
+        if (state.CornerIndex < state.CornerCount)
+        {
+            var corner = agent.Corners[state.CornerIndex];
+            state.TargetDirection = corner.Direction;
+            state.TargetLink = corner.Link;
+        }
     }
 
     private void EnterLink(NavMeshData mesh, NavMeshAgent agent, NavCorner corner)
@@ -632,7 +645,7 @@ internal sealed class NavigationWorld : EngineSystem
 
         if (state.PathValid && state.CornerIndex == state.CornerCount - 1)
         {
-            var left = mesh.SurfaceDistance(state.SurfaceDirection, agent.Corners[^1].Direction) - state.StoppingDistance;
+            var left = mesh.SurfaceDistance(state.SurfaceDirection, state.TargetDirection) - state.StoppingDistance;
             if (stepLength > left)
             {
                 step *= MathF.Max(0f, left) / stepLength;
