@@ -33,6 +33,11 @@ public abstract class Component : Object
 
     internal virtual void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Called the moment the component is destroyed, before its disable at the end of the frame.</summary>
+    internal virtual void OnKilled()
+    {
+    }
+
     internal void InvokeOnCloned(Component template) => OnCloned(template);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

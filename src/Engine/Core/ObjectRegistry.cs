@@ -358,6 +358,7 @@ internal sealed class ObjectRegistry
         }
 
         component.IsAlive = false;
+        component.OnKilled();
         DrawListPartChanged(component);
         if (component is Behaviour behaviour)
         {

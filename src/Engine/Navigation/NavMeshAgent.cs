@@ -233,6 +233,9 @@ public sealed class NavMeshAgent : Behaviour
         State.CornerCount = 0;
     }
 
+    // Destroyed agents stand still until they leave the world at the end of the frame.
+    internal override void OnKilled() => State.Alive = false;
+
     protected override void OnEnable()
     {
         World = EngineRuntime.Current.GetSystem<NavigationWorld>();
@@ -314,6 +317,6 @@ internal struct AgentState
     public bool ReplanWanted;
     public bool UpdateRotation;
 
-    // Read from the agent once a frame, before the passes.
+    // Whether the agent is not destroyed, kept by the agent.
     public bool Alive;
 }

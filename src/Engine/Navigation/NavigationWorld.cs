@@ -241,6 +241,7 @@ internal sealed class NavigationWorld : EngineSystem
         agent.WorldIndex = index;
         _agents.Add(agent);
         agent.SyncSettings();
+        agent.State.Alive = agent.IsAlive;
         agent.OnMesh = false;
         if (Mesh != null)
         {
@@ -494,7 +495,6 @@ internal sealed class NavigationWorld : EngineSystem
     private void Prepare(NavMeshData mesh, NavMeshAgent agent, ref AgentState state, float deltaTime)
     {
         state.DesiredVelocity = Vector3.Zero;
-        state.Alive = agent.IsAlive;
         if (!state.Alive)
         {
             return;
