@@ -52,6 +52,9 @@ public sealed class AnimationClip
 
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
 
+    /// <summary>How many tracks the clip has, without going through the list's interface.</summary>
+    internal int TrackCount => _tracks.Count;
+
     /// <summary>In time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 

@@ -9,9 +9,15 @@ public sealed class AnimationCurve
 {
     private Keyframe[] _keys;
 
+    // Whether every time gives the first key's value (a component a track leaves where it is): then that is
+    // the answer without a search.
+    private bool _flat;
+    private float _flatValue;
+
     public AnimationCurve(params Keyframe[] keys)
     {
         _keys = Sorted(keys);
+        FindFlat();
     }
 
     public ReadOnlySpan<Keyframe> Keys => _keys;
@@ -61,10 +67,19 @@ public sealed class AnimationCurve
         return new AnimationCurve(keys);
     }
 
-    public void SetKeys(params Keyframe[] keys) => _keys = Sorted(keys);
+    public void SetKeys(params Keyframe[] keys)
+    {
+        _keys = Sorted(keys);
+        FindFlat();
+    }
 
     public float Evaluate(float time)
     {
+        if (_flat)
+        {
+            return _flatValue;
+        }
+
         var keys = _keys;
         if (keys.Length == 0)
         {
@@ -119,6 +134,42 @@ public sealed class AnimationCurve
         var h01 = (-2f * t3) + (3f * t2);
         var h11 = t3 - t2;
         return (h00 * a.Value) + (h10 * span * a.OutTangent) + (h01 * b.Value) + (h11 * span * b.InTangent);
+    }
+
+    /// <summary>
+    /// Flat when all keys hold the same value and no segment bends away from it: each segment either steps,
+    /// or holds zero with level tangents (its Hermite sum is then zero exactly).
+    /// </summary>
+    private void FindFlat()
+    {
+        var keys = _keys;
+        _flat = false;
+        if (keys.Length == 0)
+        {
+            return;
+        }
+
+        var value = keys[0].Value;
+        var bits = BitConverter.SingleToInt32Bits(value);
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (BitConverter.SingleToInt32Bits(keys[i].Value) != bits)
+            {
+                return;
+            }
+
+            var a = keys[i - 1];
+            var b = keys[i];
+            var steps = float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent);
+            var level = bits == 0 && a.OutTangent == 0f && b.InTangent == 0f;
+            if (!steps && !level && b.Time > a.Time)
+            {
+                return;
+            }
+        }
+
+        _flat = true;
+        _flatValue = value;
     }
 
     private static float Slope((float Time, float Value) a, (float Time, float Value) b)

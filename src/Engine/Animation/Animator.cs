@@ -43,12 +43,26 @@ public sealed class Animator : Behaviour
 
     private readonly Dictionary<AnimationClip, ClipBindings> _bindings = new();
 
-    // The clip bound last and its bindings: a playing state asks for the same clip every frame.
+    // The clip bound last, its bindings and the binding round they belong to, kept on the animator itself:
+    // a playing state asks for the same clip every frame, and this way that costs no look-up.
     [NotCopied]
     private AnimationClip? _lastBoundClip;
 
     [NotCopied]
-    private ClipBindings? _lastBindings;
+    private TrackBinding[]? _lastItems;
+
+    [NotCopied]
+    private int _lastVersion = -1;
+
+    // The current state's resolved transitions and the controller's round they come from: no look-up a frame.
+    [NotCopied]
+    private AnimatorState? _transitionsState;
+
+    [NotCopied]
+    private AnimatorController.CompiledTransition[]? _transitions;
+
+    [NotCopied]
+    private int _transitionsVersion;
 
     private readonly Dictionary<string, Action<AnimationEvent>> _receivers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action<AnimationEvent>> _handlers = new(StringComparer.Ordinal);
@@ -66,7 +80,7 @@ public sealed class Animator : Behaviour
             _controller = value;
             _bindings.Clear();
             _lastBoundClip = null;
-            _lastBindings = null;
+            _lastItems = null;
             Reserve();
             if (IsActiveAndEnabled)
             {
@@ -253,7 +267,7 @@ public sealed class Animator : Behaviour
         {
             if (states[i].Clip is { } clip && !_bindings.ContainsKey(clip))
             {
-                _bindings[clip] = new ClipBindings(new TrackBinding[clip.Tracks.Count]);
+                _bindings[clip] = new ClipBindings(new TrackBinding[clip.TrackCount]);
             }
         }
     }
@@ -374,7 +388,16 @@ public sealed class Animator : Behaviour
             }
         }
 
-        var own = controller.CompiledFor(state);
+        var own = _transitions;
+        if (own == null || !ReferenceEquals(_transitionsState, state) || _transitionsVersion != controller.CompiledVersion)
+        {
+            var version = controller.CompiledVersion;
+            own = controller.CompiledFor(state);
+            _transitions = own;
+            _transitionsState = state;
+            _transitionsVersion = version;
+        }
+
         for (var i = 0; i < own.Length; i++)
         {
             if (Holds(own[i], previous, current, loop, entering))
@@ -671,8 +694,7 @@ public sealed class Animator : Behaviour
         }
 
         var bindings = BindingsFor(clip);
-        var tracks = clip.Tracks;
-        for (var i = 0; i < tracks.Count; i++)
+        for (var i = 0; i < bindings.Length; i++)
         {
             ref readonly var binding = ref bindings[i];
             var target = binding.Target;
@@ -681,19 +703,36 @@ public sealed class Animator : Behaviour
                 continue;
             }
 
-            var track = tracks[i];
+            var track = binding.Track!;
             var value = track.Evaluate(time);
             switch (track.Property)
             {
                 case AnimatedProperty.LocalPosition:
-                    target.LocalPosition = new Vector3(value.X, value.Y, value.Z);
+                {
+                    var position = new Vector3(value.X, value.Y, value.Z);
+                    // A plain node already there is left alone: the write would only mark its subtree moved.
+                    if (!binding.Plain || target.LocalPosition != position)
+                    {
+                        target.LocalPosition = position;
+                    }
+
                     break;
+                }
+
                 case AnimatedProperty.LocalRotation:
                     target.LocalRotation = QuaternionMath.Euler(value.X, value.Y, value.Z);
                     break;
                 case AnimatedProperty.LocalScale:
-                    target.LocalScale = new Vector3(value.X, value.Y, value.Z);
+                {
+                    var scale = new Vector3(value.X, value.Y, value.Z);
+                    if (!binding.Plain || target.LocalScale != scale)
+                    {
+                        target.LocalScale = scale;
+                    }
+
                     break;
+                }
+
                 case AnimatedProperty.Color:
                     if (binding.ColorTarget != null)
                     {
@@ -722,38 +761,46 @@ public sealed class Animator : Behaviour
 
     private TrackBinding[] BindingsFor(AnimationClip clip)
     {
-        var last = _lastBindings;
-        if (ReferenceEquals(clip, _lastBoundClip) && last != null && last.Version == _bindingVersion && last.Items.Length == clip.Tracks.Count)
+        // Tracks are only ever added to a clip, so bindings as long as its track list are all of it.
+        var count = clip.TrackCount;
+        var last = _lastItems;
+        if (ReferenceEquals(clip, _lastBoundClip) && last != null && _lastVersion == _bindingVersion && last.Length == count)
         {
-            return last.Items;
+            return last;
         }
 
         if (!_bindings.TryGetValue(clip, out var entry))
         {
-            entry = new ClipBindings(new TrackBinding[clip.Tracks.Count]);
+            entry = new ClipBindings(new TrackBinding[count]);
             _bindings[clip] = entry;
         }
-        else if (entry.Version == _bindingVersion && entry.Items.Length == clip.Tracks.Count)
+        else if (entry.Version == _bindingVersion && entry.Items.Length == count)
         {
-            _lastBoundClip = clip;
-            _lastBindings = entry;
+            Remember(clip, entry);
             return entry.Items;
         }
 
-        if (entry.Items.Length != clip.Tracks.Count)
+        if (entry.Items.Length != count)
         {
-            entry.Items = new TrackBinding[clip.Tracks.Count];
+            entry.Items = new TrackBinding[count];
         }
 
+        var tracks = clip.Tracks;
         for (var i = 0; i < entry.Items.Length; i++)
         {
-            entry.Items[i] = Bind(clip.Tracks[i]);
+            entry.Items[i] = Bind(tracks[i]);
         }
 
         entry.Version = _bindingVersion;
-        _lastBoundClip = clip;
-        _lastBindings = entry;
+        Remember(clip, entry);
         return entry.Items;
+    }
+
+    private void Remember(AnimationClip clip, ClipBindings entry)
+    {
+        _lastBoundClip = clip;
+        _lastItems = entry.Items;
+        _lastVersion = entry.Version;
     }
 
     private TrackBinding Bind(AnimationTrack track)
@@ -765,11 +812,14 @@ public sealed class Animator : Behaviour
             return default;
         }
 
+        // Only a plain node may skip a write of the value it already has: a rectangle re-derives its anchored
+        // place from every write.
+        var plain = target.GetType() == typeof(Transform);
         return track.Property switch
         {
-            AnimatedProperty.Color => new TrackBinding(target, FindTarget<IColorTarget>(target.GameObject, track.ComponentType), null),
-            AnimatedProperty.Alpha => new TrackBinding(target, null, FindTarget<IAlphaTarget>(target.GameObject, track.ComponentType)),
-            _ => new TrackBinding(target, null, null),
+            AnimatedProperty.Color => new TrackBinding(target, track, plain, FindTarget<IColorTarget>(target.GameObject, track.ComponentType), null),
+            AnimatedProperty.Alpha => new TrackBinding(target, track, plain, null, FindTarget<IAlphaTarget>(target.GameObject, track.ComponentType)),
+            _ => new TrackBinding(target, track, plain, null, null),
         };
     }
 
@@ -823,7 +873,7 @@ public sealed class Animator : Behaviour
         return node;
     }
 
-    private readonly record struct TrackBinding(Transform? Target, IColorTarget? ColorTarget, IAlphaTarget? AlphaTarget);
+    private readonly record struct TrackBinding(Transform? Target, AnimationTrack? Track, bool Plain, IColorTarget? ColorTarget, IAlphaTarget? AlphaTarget);
 
     private sealed class ClipBindings(TrackBinding[] items)
     {

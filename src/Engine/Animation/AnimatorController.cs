@@ -99,6 +99,9 @@ public sealed class AnimatorController
 
     internal AnimatorParameter ParameterAt(int index) => _parameters[index];
 
+    /// <summary>Goes up each time the resolved transitions are dropped, so those kept elsewhere can tell they are stale.</summary>
+    internal int CompiledVersion { get; private set; }
+
     internal CompiledTransition[] AnyStateCompiled() => _compiledAny ??= Compile(_anyStateTransitions);
 
     internal CompiledTransition[] CompiledFor(AnimatorState state)
@@ -137,6 +140,7 @@ public sealed class AnimatorController
     {
         _compiledAny = null;
         _compiled.Clear();
+        CompiledVersion++;
     }
 
     private AnimatorController AddParameter(string name, AnimatorParameterType type, int defaultValue)

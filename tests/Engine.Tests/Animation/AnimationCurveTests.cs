@@ -49,4 +49,20 @@ public sealed class AnimationCurveTests
         Assert.Equal(1f, curve.Evaluate(0.75f), 5);
         Assert.Equal(1f, curve.Duration);
     }
+
+    [Fact]
+    public void A_curve_holding_one_value_gives_it_everywhere_until_its_keys_change()
+    {
+        var held = new AnimationCurve(new Keyframe(0f, 2f), new Keyframe(0.4f, 2f), new Keyframe(0.8f, 2f));
+        Assert.All(new[] { -1f, 0f, 0.3f, 0.4f, 0.7f, 5f }, time => Assert.Equal(2f, held.Evaluate(time), 5));
+
+        // Level values with a tangent still bend between the keys.
+        var bent = new AnimationCurve(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(1f, 0f, 0f, 0f));
+        Assert.Equal(0.25f * 0.5625f * 4f, bent.Evaluate(0.25f), 5);
+
+        held.SetKeys(new Keyframe(0f, 0f, 1f, 1f), new Keyframe(1f, 1f, 1f, 1f));
+        Assert.Equal(0.5f, held.Evaluate(0.5f), 5);
+        held.SetKeys(new Keyframe(0f, 3f));
+        Assert.Equal(3f, held.Evaluate(0.5f));
+    }
 }

@@ -260,6 +260,28 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_held_pose_is_put_back_after_another_write_and_children_follow_it()
+    {
+        var root = new GameObject("Figure");
+        var child = new GameObject("Head");
+        child.Transform.SetParent(root.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var hold = new AnimationClip("Hold", 1f) { Loop = true }
+            .AnimatePosition(string.Empty, (0f, new Vector3(1f, 2f, 3f)), (1f, new Vector3(1f, 2f, 3f)));
+        var controller = new AnimatorController("Figure");
+        controller.AddState("Hold", hold);
+        root.AddComponent<Animator>().Controller = controller;
+
+        _host.Step(3);
+        Assert.Equal(new Vector3(1f, 3f, 3f), child.Transform.Position);
+        root.Transform.LocalPosition = new Vector3(5f, 5f, 5f);
+        Assert.Equal(new Vector3(5f, 6f, 5f), child.Transform.Position);
+        _host.Step(1);
+        Assert.Equal(new Vector3(1f, 2f, 3f), root.Transform.LocalPosition);
+        Assert.Equal(new Vector3(1f, 3f, 3f), child.Transform.Position);
+    }
+
+    [Fact]
     public void A_copy_made_hidden_animates_its_own_children_when_first_shown()
     {
         var template = new GameObject("Mark");
