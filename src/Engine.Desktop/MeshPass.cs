@@ -173,6 +173,13 @@ internal sealed class MeshPass : IDisposable
             }
 
             DrawRun(shader, _opaque[runStart], runStart, i - runStart);
+            if (runStart == 0)
+            {
+                // The screen's clear and the first run go to the driver at once, to be filled while the
+                // rest are sent.
+                DriverQueue.Flush();
+            }
+
             runStart = i;
         }
 
