@@ -40,6 +40,8 @@ public sealed class RenderCheckTests : IDisposable
             var center = camera.WorldToScreenPoint(sphere);
             var rim = camera.WorldToScreenPoint(sphere + new Vector3(0.95f, 0f, 0f));
             _pixels["White"] = ((int)center.X, Height - 1 - (int)center.Y);
+            var edge = camera.WorldToScreenPoint(GameObject("Edge spark").Transform.Position);
+            _pixels["Edge spark"] = (3, Height - 1 - (int)edge.Y);
             _pixels["Rim"] = ((int)rim.X, Height - 1 - (int)rim.Y);
         });
 
@@ -62,6 +64,8 @@ public sealed class RenderCheckTests : IDisposable
         Assert.True(lit.R > 230 && rimColour.R < 160 && rimColour.R > 40, $"lit {lit.R}, rim {rimColour.R}");
         // A yellow particle over the sky.
         ExpectColour(image, "Spark", "yellow", c => c.R > 200 && c.G > 200 && c.B < 120);
+        // A particle whose centre lies just off the left edge still shows the part of it that is in the picture.
+        ExpectColour(image, "Edge spark", "yellow", c => c.R > 200 && c.G > 200 && c.B < 120);
         // The sky behind everything, at the top corner.
         var sky = image[4, 4];
         Assert.True(Near(sky.R, 26) && Near(sky.G, 26) && Near(sky.B, 115), $"sky {sky.R}, {sky.G}, {sky.B}");
@@ -108,9 +112,17 @@ public sealed class RenderCheckTests : IDisposable
         white.Transform.LocalScale = new Vector3(2f);
         white.AddComponent<MeshRenderer>().SetPrimitive(PrimitiveType.Sphere).SharedMaterial = new Material("White", Color.White);
 
-        var spark = new GameObject("Spark");
+        Spark("Spark", new Vector3(0f, -3.2f, -4f));
+        // Its centre a tenth of its size beyond the left edge of the picture, at its depth of 6.
+        var halfWidth = 6f * MathF.Tan(30f * Mathf.Deg2Rad) * Width / Height;
+        Spark("Edge spark", new Vector3(-halfWidth - 0.12f, 1.5f, -4f));
+    }
+
+    private static void Spark(string name, Vector3 position)
+    {
+        var spark = new GameObject(name);
         spark.SetActive(false);
-        spark.Transform.Position = new Vector3(0f, -3.2f, -4f);
+        spark.Transform.Position = position;
         var particles = spark.AddComponent<ParticleSystem>();
         particles.Shape = EmitterShape.Point;
         particles.RateOverTime = 0f;
