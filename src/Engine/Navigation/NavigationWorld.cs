@@ -103,6 +103,7 @@ internal sealed class NavigationWorld : EngineSystem
     public void Clear()
     {
         Mesh = null;
+        _finder.Forget();
         for (var i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];

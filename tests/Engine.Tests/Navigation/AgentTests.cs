@@ -95,6 +95,23 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_built_again_finer_while_an_agent_walks_around_a_wall_leads_it_on_over_the_new_triangles()
+    {
+        Planet.LatitudeWall(0f, gapAt: 90f, gap: 10f);
+        Planet.BuildMesh();
+        var agent = Planet.Agent("Walker", Planet.At(30f, 0f));
+        var destination = Planet.At(-30f, 0f);
+        Assert.True(agent.SetDestination(destination));
+        _host.Step(30);
+
+        Planet.BuildMesh(resolution: 36);
+        Assert.Equal(NavMeshPathStatus.Complete, agent.PathStatus);
+
+        Assert.True(RunUntil(() => agent.RemainingDistance < 0.01f && agent.Velocity.Length() < 0.05f, 60 * 30, agent), $"still {agent.RemainingDistance} to go");
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, destination), 0f, 0.05f);
+    }
+
+    [Fact]
     public void Warp_puts_the_agent_on_the_mesh_at_once_and_it_goes_on_from_there()
     {
         Planet.BuildMesh();
