@@ -39,7 +39,6 @@ internal sealed class PathFinder
 
     // Per area mask, which walkable triangles reach which over their edges (made the first time a mask asks).
     private readonly Dictionary<int, Islands> _islands = new();
-    private readonly List<int> _nearest = new();
     private int[] _heapNode = [];
     private float[] _heapKey = [];
     private int _heapCount;
@@ -155,7 +154,7 @@ internal sealed class PathFinder
         var bestEstimate = first.Estimate;
         Push(start, EstimateWeight * bestEstimate);
         var hasLinks = mesh.LinkEnds.Count > 0;
-        var nearest = hasLinks ? float.NaN : NearestIfUnreachable(mesh, start, goal, goalDirection, areaMask);
+        var nearest = hasLinks ? float.NaN : NearestIfUnreachable(mesh, IslandsOf(mesh, areaMask), start, goal, goalDirection, areaMask);
         while (_heapCount > 0)
         {
             var node = Pop();
@@ -231,21 +230,27 @@ internal sealed class PathFinder
 
     private static float Estimate(Vector3 centroid, Vector3 goalDirection, NavMeshData mesh) => mesh.SurfaceDistance(centroid, goalDirection);
 
-    /// <summary>
-    /// When the goal cannot be reached from a walkable start over the mesh's edges, the smallest estimate of
-    /// any triangle that can; else NaN (the search then runs its course).
-    /// </summary>
-    private float NearestIfUnreachable(NavMeshData mesh, int start, int goal, Vector3 goalDirection, int areaMask)
+    /// <summary>The islands of the mask, made the first time a path is asked for with it (on this mesh).</summary>
+    private Islands IslandsOf(NavMeshData mesh, int areaMask)
     {
-        if (start == goal || !mesh.IsWalkable(start, areaMask))
-        {
-            return float.NaN;
-        }
-
         if (!_islands.TryGetValue(areaMask, out var islands))
         {
             islands = Islands.Of(mesh, areaMask);
             _islands[areaMask] = islands;
+        }
+
+        return islands;
+    }
+
+    /// <summary>
+    /// When the goal cannot be reached from a walkable start over the mesh's edges, the smallest estimate of
+    /// any triangle that can; else NaN (the search then runs its course).
+    /// </summary>
+    private static float NearestIfUnreachable(NavMeshData mesh, Islands islands, int start, int goal, Vector3 goalDirection, int areaMask)
+    {
+        if (start == goal || !mesh.IsWalkable(start, areaMask))
+        {
+            return float.NaN;
         }
 
         var island = islands.Label[start];
@@ -257,28 +262,23 @@ internal sealed class PathFinder
         // Nearest by the dot product first, then the estimate itself for every triangle whose dot is too close
         // to the best to tell them apart by it: the estimate is what the search compares.
         const float DotMargin = 1e-4f;
-        var nodes = _nodes;
+        var centroids = mesh.Centroids;
         var members = islands.Members;
-        var end = islands.Start[island + 1];
+        var from = islands.Start[island];
+        var to = islands.Start[island + 1];
         var bestDot = float.NegativeInfinity;
-        _nearest.Clear();
-        for (var i = islands.Start[island]; i < end; i++)
+        for (var i = from; i < to; i++)
         {
-            var triangle = members[i];
-            var dot = Vector3.Dot(nodes[triangle].Centroid, goalDirection);
-            if (dot >= bestDot - DotMargin)
-            {
-                bestDot = MathF.Max(bestDot, dot);
-                _nearest.Add(triangle);
-            }
+            bestDot = MathF.Max(bestDot, Vector3.Dot(centroids[members[i]], goalDirection));
         }
 
         var nearest = float.PositiveInfinity;
-        foreach (var triangle in _nearest)
+        for (var i = from; i < to; i++)
         {
-            if (Vector3.Dot(nodes[triangle].Centroid, goalDirection) >= bestDot - DotMargin)
+            var centroid = centroids[members[i]];
+            if (Vector3.Dot(centroid, goalDirection) >= bestDot - DotMargin)
             {
-                nearest = MathF.Min(nearest, Estimate(nodes[triangle].Centroid, goalDirection, mesh));
+                nearest = MathF.Min(nearest, Estimate(centroid, goalDirection, mesh));
             }
         }
 
