@@ -36,6 +36,9 @@ internal sealed class PathFinder
     // goal walks every triangle it can reach, and one place in memory a triangle beats eight.
     private Node[] _nodes = [];
     private NavMeshData? _nodesMesh;
+
+    // Per area mask, which walkable triangles reach which over their edges (made the first time a mask asks).
+    private readonly Dictionary<int, Islands> _islands = new();
     private int[] _heapNode = [];
     private float[] _heapKey = [];
     private int _heapCount;
@@ -81,6 +84,7 @@ internal sealed class PathFinder
     {
         _nodes = [];
         _nodesMesh = null;
+        _islands.Clear();
     }
 
     /// <summary>How many triangles a path's corridor may hold before its list has to grow.</summary>
@@ -115,6 +119,7 @@ internal sealed class PathFinder
             }
 
             _nodesMesh = mesh;
+            _islands.Clear();
             _search = 0;
         }
 
@@ -149,6 +154,7 @@ internal sealed class PathFinder
         var bestEstimate = first.Estimate;
         Push(start, EstimateWeight * bestEstimate);
         var hasLinks = mesh.LinkEnds.Count > 0;
+        var nearest = hasLinks ? float.NaN : NearestIfUnreachable(mesh, IslandsOf(mesh, areaMask), start, goal, goalDirection, areaMask);
         while (_heapCount > 0)
         {
             var node = Pop();
@@ -171,6 +177,13 @@ internal sealed class PathFinder
             {
                 bestEstimate = estimate;
                 best = node;
+            }
+
+            if (estimate == nearest)
+            {
+                // The goal is out of reach and no triangle that can be reached comes nearer to it than this one:
+                // searching on would only confirm it, and the way here is settled.
+                break;
             }
 
             var g = current.G;
@@ -216,6 +229,61 @@ internal sealed class PathFinder
     }
 
     private static float Estimate(Vector3 centroid, Vector3 goalDirection, NavMeshData mesh) => mesh.SurfaceDistance(centroid, goalDirection);
+
+    /// <summary>The islands of the mask, made the first time a path is asked for with it (on this mesh).</summary>
+    private Islands IslandsOf(NavMeshData mesh, int areaMask)
+    {
+        if (!_islands.TryGetValue(areaMask, out var islands))
+        {
+            islands = Islands.Of(mesh, areaMask);
+            _islands[areaMask] = islands;
+        }
+
+        return islands;
+    }
+
+    /// <summary>
+    /// When the goal cannot be reached from a walkable start over the mesh's edges, the smallest estimate of
+    /// any triangle that can; else NaN (the search then runs its course).
+    /// </summary>
+    private static float NearestIfUnreachable(NavMeshData mesh, Islands islands, int start, int goal, Vector3 goalDirection, int areaMask)
+    {
+        if (start == goal || !mesh.IsWalkable(start, areaMask))
+        {
+            return float.NaN;
+        }
+
+        var island = islands.Label[start];
+        if (mesh.IsWalkable(goal, areaMask) && islands.Label[goal] == island)
+        {
+            return float.NaN;
+        }
+
+        // Nearest by the dot product first, then the estimate itself for every triangle whose dot is too close
+        // to the best to tell them apart by it: the estimate is what the search compares.
+        const float DotMargin = 1e-4f;
+        var centroids = mesh.Centroids;
+        var members = islands.Members;
+        var from = islands.Start[island];
+        var to = islands.Start[island + 1];
+        var bestDot = float.NegativeInfinity;
+        for (var i = from; i < to; i++)
+        {
+            bestDot = MathF.Max(bestDot, Vector3.Dot(centroids[members[i]], goalDirection));
+        }
+
+        var nearest = float.PositiveInfinity;
+        for (var i = from; i < to; i++)
+        {
+            var centroid = centroids[members[i]];
+            if (Vector3.Dot(centroid, goalDirection) >= bestDot - DotMargin)
+            {
+                nearest = MathF.Min(nearest, Estimate(centroid, goalDirection, mesh));
+            }
+        }
+
+        return nearest;
+    }
 
     private void Relax(NavMeshData mesh, int from, float fromG, int to, float cost, int via, Vector3 goalDirection)
     {
@@ -534,6 +602,73 @@ internal sealed class PathFinder
 
     private static void Add(NavMeshData mesh, List<NavCorner> corners, Vector3 direction)
         => corners.Add(new NavCorner { Direction = direction, Position = mesh.ToWorld(direction), Link = -1 });
+
+    /// <summary>The walkable triangles of one area mask grouped by which reach each other over shared edges.</summary>
+    private sealed class Islands
+    {
+        /// <summary>Per triangle its island's number, or -1 where the mask may not walk.</summary>
+        public required int[] Label { get; init; }
+
+        /// <summary>The triangles of island n are Members[Start[n]] to Members[Start[n + 1] - 1].</summary>
+        public required int[] Start { get; init; }
+
+        public required int[] Members { get; init; }
+
+        public static Islands Of(NavMeshData mesh, int areaMask)
+        {
+            var count = mesh.TriangleCount;
+            var label = new int[count];
+            Array.Fill(label, -1);
+            var queue = new int[count];
+            var sizes = new List<int>();
+            for (var seed = 0; seed < count; seed++)
+            {
+                if (label[seed] >= 0 || !mesh.IsWalkable(seed, areaMask))
+                {
+                    continue;
+                }
+
+                var island = sizes.Count;
+                var head = 0;
+                var tail = 0;
+                queue[tail++] = seed;
+                label[seed] = island;
+                while (head < tail)
+                {
+                    var current = queue[head++];
+                    for (var k = 0; k < 3; k++)
+                    {
+                        var next = mesh.Neighbours[(current * 3) + k];
+                        if (next >= 0 && label[next] < 0 && mesh.IsWalkable(next, areaMask))
+                        {
+                            label[next] = island;
+                            queue[tail++] = next;
+                        }
+                    }
+                }
+
+                sizes.Add(tail);
+            }
+
+            var start = new int[sizes.Count + 1];
+            for (var i = 0; i < sizes.Count; i++)
+            {
+                start[i + 1] = start[i] + sizes[i];
+            }
+
+            var members = new int[start[^1]];
+            var filled = (int[])start.Clone();
+            for (var t = 0; t < count; t++)
+            {
+                if (label[t] >= 0)
+                {
+                    members[filled[label[t]]++] = t;
+                }
+            }
+
+            return new Islands { Label = label, Start = start, Members = members };
+        }
+    }
 
     /// <summary>A triangle as the search sees it: where it is and its way to each neighbour, then this search's marks.</summary>
     private struct Node

@@ -19,8 +19,9 @@ public static class GameScenes
 
     /// <summary>
     /// What the start can do on worker threads while the window opens: reading the authored records
-    /// (<see cref="Register"/> still checks them, in order, before any scene is built), painting the menu's pictures
-    /// and readying the serializer for the player's equipment record.
+    /// (<see cref="Register"/> still checks them, in order, before any scene is built) and readying the serializer
+    /// for the player's equipment record, painting the pictures the first scene holds. The menu's other pictures
+    /// are painted once the splash is up.
     /// </summary>
     public static void ReadAhead(string contentFolder)
     {
@@ -31,10 +32,10 @@ public static class GameScenes
             MatchContent.ReadAhead(contentFolder);
             GameContent.ReadAhead(contentFolder);
 
-            // Registering the pictures starts their painting.
             _ = Task.Run(static () =>
             {
                 MenuIcons.Register();
+                MenuIcons.PaintRewardsAhead();
                 EquipmentDataManager.PrepareRecordAhead();
             });
         })
