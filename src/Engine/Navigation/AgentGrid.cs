@@ -19,6 +19,10 @@ internal sealed class AgentGrid
     private readonly List<int> _usedCells = new();
     private int[] _cellStart = [];
     private int[] _cellCount = [];
+
+    // A bit a cell, set while an agent stands in it: looking for neighbours asks these first, which stay in
+    // the cache where the counts of a fine grid over a large planet do not.
+    private ulong[] _occupied = [];
     private int[] _agentCell = [];
     private Vector3[] _positions = [];
     private int[] _sortedAgents = [];
@@ -51,7 +55,9 @@ internal sealed class AgentGrid
         var cellSize = 2f * maxReach * _chordFactor;
         for (var i = 0; i < _usedCells.Count; i++)
         {
-            _cellCount[_usedCells[i]] = 0;
+            var used = _usedCells[i];
+            _cellCount[used] = 0;
+            _occupied[used >> 6] = 0;
         }
 
         _usedCells.Clear();
@@ -63,6 +69,7 @@ internal sealed class AgentGrid
         {
             _cellCount = new int[cells];
             _cellStart = new int[cells];
+            _occupied = new ulong[(cells + 63) >> 6];
         }
 
         if (_agentCell.Length < count)
@@ -93,6 +100,7 @@ internal sealed class AgentGrid
             if (_cellCount[cell]++ == 0)
             {
                 _usedCells.Add(cell);
+                _occupied[cell >> 6] |= 1UL << cell;
             }
         }
 
@@ -128,6 +136,7 @@ internal sealed class AgentGrid
         var agents = _sortedAgents;
         var positions = _sortedPositions;
         var reaches = _sortedReaches;
+        var occupied = _occupied;
         for (var u = 0; u < _usedCells.Count; u++)
         {
             var cell = _usedCells[u];
@@ -149,7 +158,7 @@ internal sealed class AgentGrid
                 }
 
                 var other = (((nx * perAxis) + ny) * perAxis) + nz;
-                if (_cellCount[other] > 0)
+                if ((occupied[other >> 6] & (1UL << other)) != 0)
                 {
                     VisitPairs(ref visitor, agents, positions, reaches, start, end, _cellStart[other], _cellCount[other]);
                 }
