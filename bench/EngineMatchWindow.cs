@@ -23,6 +23,10 @@ public static class EngineMatchWindow
     private const int FlashFrames = 6;
     private const int FlashesPerFrame = 4;
     private const int PhaseCount = 22;
+    // Effects come on from nothing and fade out over their lives: a phase that turns them on or off
+    // measures once the oldest of them could have died (the longest life is 1.1 s), so it sees as many
+    // as the rates keep alive, or none.
+    private const double EffectsSettleSeconds = 1.2;
 
     // Everything once before any measure: effects close up, flashes and the far side drawn.
     private const string WarmUp = "warm up";
@@ -48,7 +52,8 @@ public static class EngineMatchWindow
                 Title = "Engine match benchmark",
                 Width = 450,
                 Height = 975,
-                FrameLimit = ((SettleFrames + MeasuredFrames) * PhaseCount) + 2,
+                // A safety net only: the stage quits once its last phase is measured.
+                FrameLimit = (SettleFrames + MeasuredFrames) * PhaseCount * 10,
                 RandomSeed = 1,
             });
             host.AddLayer(world);
@@ -150,6 +155,8 @@ public static class EngineMatchWindow
         private Vector3[] _spots = [];
         private int _phase = -1;
         private int _frameInPhase;
+        private int _measuredFrom;
+        private double _settleUntil;
         private long _bytesAtStart;
         private float _numbersDue;
         private int _nextFlash;
@@ -245,12 +252,13 @@ public static class EngineMatchWindow
 
         protected override void Update()
         {
-            if (_phase >= 0 && _phase < _schedule.Length && _frameInPhase == SettleFrames)
+            if (_phase >= 0 && _phase < _schedule.Length && _measuredFrom < 0 && _frameInPhase >= SettleFrames && Time.GameTimeAsDouble >= _settleUntil)
             {
+                _measuredFrom = _frameInPhase;
                 _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
-            if (_phase >= 0 && _phase < _schedule.Length && _frameInPhase > SettleFrames)
+            if (_phase >= 0 && _phase < _schedule.Length && _measuredFrom >= 0 && _frameInPhase > _measuredFrom)
             {
                 _frames.Add(Time.UnscaledDeltaTime * 1000d);
                 _calls.Add(_world.DrawCalls);
@@ -261,12 +269,16 @@ public static class EngineMatchWindow
                 phase.Numbers = Math.Max(phase.Numbers, FloatingNumbers.ActiveCount);
             }
 
-            if (_phase < 0 || _frameInPhase == SettleFrames + MeasuredFrames)
+            if (_phase < 0 || (_measuredFrom >= 0 && _frameInPhase == _measuredFrom + MeasuredFrames))
             {
                 EndPhase();
                 if (++_phase < _schedule.Length)
                 {
                     BeginPhase(_schedule[_phase]);
+                }
+                else
+                {
+                    Platform.Quit();
                 }
             }
 
@@ -299,8 +311,11 @@ public static class EngineMatchWindow
         {
             Phases.Add(new Phase(name));
             _frameInPhase = 0;
+            _measuredFrom = -1;
+            var effectsOn = name is "effects" or WarmUp or WarmUpClose;
+            _settleUntil = effectsOn != _effects.ActiveSelf ? Time.GameTimeAsDouble + EffectsSettleSeconds : 0d;
             _occluder.Enabled = name is not ("no occluder" or WarmUp);
-            _effects.SetActive(name is "effects" or WarmUp or WarmUpClose);
+            _effects.SetActive(effectsOn);
             var closeUp = name is "close" or "effects" or WarmUpClose;
             _whole.Enabled = !closeUp;
             _close.Enabled = closeUp;

@@ -6,9 +6,10 @@ namespace Engine.Desktop;
 /// <summary>
 /// Trails and particles as camera-facing quads gathered into vertex buffers: one draw for the trails, one
 /// for the particles that blend and one for those that add light, however many there are (particles are
-/// soft dots shaded without a texture). They are
+/// soft dots shaded without a texture; those at the picture's edge take a draw of their own). They are
 /// depth-tested against the meshes but write no depth, fog is applied to their colours here, as the mesh
-/// shader does for surfaces, and what the planet's horizon hides is left out.
+/// shader does for surfaces, and what the planet's horizon hides or lies wholly outside the picture is
+/// left out.
 /// </summary>
 internal sealed unsafe class EffectBatcher : IDisposable
 {
@@ -32,11 +33,11 @@ internal sealed unsafe class EffectBatcher : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _batch.Begin(Rlgl.GetTextureIdDefault(), view.ViewProjection);
         DrawTrails(system, settings, view, horizon, now);
-        _batch.Begin(0, view.ViewProjection, round: true);
+        _batch.BeginDots(view.ViewProjection, view.TanHalfY);
         DrawParticles(system, settings, view, horizon, additive: false);
         _batch.Flush();
         Rlgl.SetBlendMode(BlendMode.Additive);
-        _batch.Begin(0, view.ViewProjection, round: true);
+        _batch.BeginDots(view.ViewProjection, view.TanHalfY);
         DrawParticles(system, settings, view, horizon, additive: true);
         _batch.Flush();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -71,13 +72,26 @@ internal sealed unsafe class EffectBatcher : IDisposable
                 ref readonly var particle = ref live[i];
                 var center = local ? Vector3.Transform(particle.Position, toWorld) : particle.Position;
                 particles.Appearance(particle, out var size, out var color);
-                var depth = view.Depth(center);
-                if (depth < view.Near || size <= 0f || color.A <= 0f || horizon.Hides(center, size * 0.5f))
+                var offset = center - view.Position;
+                var depth = Vector3.Dot(offset, view.Forward);
+                var radius = size * 0.5f;
+                if (depth < view.Near || size <= 0f || color.A <= 0f)
                 {
                     continue;
                 }
 
-                _batch.AddDot(center, view.Right, view.Up, size * 0.5f, QuadBatch.Pack(Fogged(settings, color, depth)));
+                // The disc faces the camera: across the picture it reaches its radius either way of its centre.
+                var across = MathF.Abs(Vector3.Dot(offset, view.Right));
+                var upward = MathF.Abs(Vector3.Dot(offset, view.Up));
+                var halfWidth = depth * view.TanHalfX;
+                var halfHeight = depth * view.TanHalfY;
+                if (across - radius > halfWidth || upward - radius > halfHeight || horizon.Hides(center, radius))
+                {
+                    continue;
+                }
+
+                var inside = across + radius <= halfWidth && upward + radius <= halfHeight;
+                _batch.AddDot(center, view.Right, view.Up, radius, depth, inside, QuadBatch.Pack(Fogged(settings, color, depth)));
             }
         }
     }

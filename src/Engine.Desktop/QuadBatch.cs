@@ -8,8 +8,10 @@ namespace Engine.Desktop;
 /// Textured, coloured quads gathered in memory and handed to the driver as one vertex buffer and one draw
 /// call per texture and blend (and per 16,384 quads): particles, trails and the glyphs of world texts. The
 /// caller sets the blend and depth state; positions are in the space the given matrix maps to the screen.
-/// A run may instead hold soft round dots, shaded without a texture (particles): each is one triangle
-/// round its disc, as the driver's cost goes by the triangle.
+/// A run may instead hold soft round dots, shaded without a texture (particles). The driver's cost goes
+/// by the vertex and the primitive: a dot wholly inside the picture is one point sized by the vertex
+/// program, one at its edge (a point is dropped whole once its centre leaves the picture) or too large
+/// for the driver's points is one triangle round its disc.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -61,21 +63,63 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         """;
 
+    // A point carries its diameter in world units where other vertices carry a texture point.
+    private const string PointVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 transform;
+        uniform float pixelsPerUnit;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = transform * vec4(vertexPosition, 1.0);
+            gl_PointSize = vertexTexCoord.x * pixelsPerUnit / gl_Position.w;
+        }
+        """;
+
+    private const string PointFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            // The same disc as the triangles', across the point.
+            float edge = clamp((1.0 - length(gl_PointCoord * 2.0 - 1.0)) / 0.45, 0.0, 1.0);
+            if (edge <= 0.0)
+            {
+                discard;
+            }
+
+            finalColor = vec4(fragColor.rgb, fragColor.a * edge * edge);
+        }
+        """;
+
     private const int FloatType = 0x1406;
     private const int UnsignedByteType = 0x1401;
     private const int VerticesPerQuad = 4;
 
     // The indices are 16-bit: one draw reaches at most this many quads.
     private const int MaxQuads = 65536 / VerticesPerQuad;
+    private const int MaxDotVertices = MaxQuads * VerticesPerQuad;
     private static readonly int VertexBytes = sizeof(QuadVertex);
 
     private QuadVertex[] _vertices = new QuadVertex[VerticesPerQuad * 512];
     private int _count;
+    private QuadVertex[] _dotTriangles = new QuadVertex[3 * 64];
+    private int _dotTriangleCount;
+    private float _pixelsPerUnit;
+    private bool _points;
     private uint _texture;
     private bool _round;
     private Matrix4x4 _matrix;
     private Shader _shader;
     private Shader _dotShader;
+    private Shader _pointShader;
+    private int _pointTransform;
+    private int _pointPixelsPerUnit;
     private int _transform;
     private int _dotTransform;
     private uint _indexBuffer;
@@ -91,13 +135,24 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public int QuadCount => _count / VerticesPerQuad;
 
-    /// <summary>Starts a run of quads drawn with a texture (or as soft dots) through the matrix (row-vector form).</summary>
-    public void Begin(uint texture, in Matrix4x4 transform, bool round = false)
+    /// <summary>Starts a run of quads drawn with a texture through the matrix (row-vector form).</summary>
+    public void Begin(uint texture, in Matrix4x4 transform)
     {
         Flush();
         _texture = texture;
         _matrix = transform;
-        _round = round;
+        _round = false;
+    }
+
+    /// <summary>Starts a run of soft dots seen through a camera's matrix (row-vector form) and the tangent of half its height's angle.</summary>
+    public void BeginDots(in Matrix4x4 viewProjection, float tanHalfY)
+    {
+        Flush();
+        _matrix = viewProjection;
+        _round = true;
+        EnsureReady();
+        _points = PointSprites.IsAvailable;
+        _pixelsPerUnit = _points ? PointSprites.ViewportHeight() * 0.5f / tanHalfY : 0f;
     }
 
     /// <summary>A quad of four corners in order round its edge, each with its own texture point and colour.</summary>
@@ -124,26 +179,44 @@ internal sealed unsafe class QuadBatch : IDisposable
         _count += VerticesPerQuad;
     }
 
-    /// <summary>A soft dot of the given radius facing along the plane of right and up (unit vectors); in round runs only.</summary>
-    public void AddDot(Vector3 center, Vector3 right, Vector3 up, float radius, uint color)
+    /// <summary>
+    /// A soft dot of the given radius at a depth before the camera, facing along the plane of right and up
+    /// (the camera's unit vectors); in dot runs only. Inside says the whole disc lies within the picture.
+    /// </summary>
+    public void AddDot(Vector3 center, Vector3 right, Vector3 up, float radius, float depth, bool inside, uint color)
     {
-        if (_count + 3 > MaxQuads * VerticesPerQuad)
+        if (_count + _dotTriangleCount + 3 > MaxDotVertices)
         {
             Flush();
         }
 
-        if (_count + 3 > _vertices.Length)
+        if (inside && _points)
         {
-            Array.Resize(ref _vertices, Math.Min(_vertices.Length * 2, MaxQuads * VerticesPerQuad));
+            var pixels = 2f * radius * _pixelsPerUnit / depth;
+            if (pixels >= PointSprites.MinSize && pixels <= PointSprites.MaxSize)
+            {
+                if (_count == _vertices.Length)
+                {
+                    Array.Resize(ref _vertices, Math.Min(_vertices.Length * 2, MaxDotVertices));
+                }
+
+                _vertices[_count++] = new QuadVertex(center, new Vector2(2f * radius, 0f), color);
+                return;
+            }
+        }
+
+        if (_dotTriangleCount + 3 > _dotTriangles.Length)
+        {
+            Array.Resize(ref _dotTriangles, Math.Min(_dotTriangles.Length * 2, MaxDotVertices));
         }
 
         // The triangle whose inscribed circle is the disc: its corners lie twice the radius out.
         var reach = 2f * radius;
-        var v = _vertices.AsSpan(_count, 3);
+        var v = _dotTriangles.AsSpan(_dotTriangleCount, 3);
         v[0] = new QuadVertex(center + (up * reach), new Vector2(0.5f, 1.5f), color);
         v[1] = new QuadVertex(center + (right * (reach * 0.8660254f)) - (up * radius), new Vector2(1.3660254f, 0f), color);
         v[2] = new QuadVertex(center - (right * (reach * 0.8660254f)) - (up * radius), new Vector2(-0.3660254f, 0f), color);
-        _count += 3;
+        _dotTriangleCount += 3;
     }
 
     /// <summary>A rectangle with one colour and a texture rectangle from (u0, v0) at p0 to (u1, v1) at p2.</summary>
@@ -153,54 +226,85 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Draws what was added since the last flush, in the current run's way, and starts afresh.</summary>
     public void Flush()
     {
-        if (_count == 0)
+        var total = _count + _dotTriangleCount;
+        if (total == 0)
         {
             return;
         }
 
         EnsureReady();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_round ? _dotShader.Id : _shader.Id);
-        Rlgl.SetUniformMatrix(_round ? _dotTransform : _transform, Matrix4x4.Transpose(_matrix));
+        Rlgl.EnableVertexArray(_vertexArray);
+        var bytes = total * VertexBytes;
+        if (bytes > _capacity)
+        {
+            Rlgl.UnloadVertexBuffer(_vertexBuffer);
+            _capacity = Math.Max(bytes, _capacity * 2);
+            _vertexBuffer = Rlgl.LoadVertexBuffer(null, _capacity, true);
+            BindAttributes();
+        }
+
+        // Points (or quads) first, a dot run's triangles after them in the same buffer.
+        if (_count > 0)
+        {
+            fixed (QuadVertex* data = _vertices)
+            {
+                Rlgl.UpdateVertexBuffer(_vertexBuffer, data, _count * VertexBytes, 0);
+            }
+        }
+
+        if (_dotTriangleCount > 0)
+        {
+            fixed (QuadVertex* data = _dotTriangles)
+            {
+                Rlgl.UpdateVertexBuffer(_vertexBuffer, data, _dotTriangleCount * VertexBytes, _count * VertexBytes);
+            }
+        }
+
+        var transform = Matrix4x4.Transpose(_matrix);
         if (!_round)
         {
+            Rlgl.EnableShader(_shader.Id);
+            Rlgl.SetUniformMatrix(_transform, transform);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(_texture);
-        }
-
-        Rlgl.EnableVertexArray(_vertexArray);
-        fixed (QuadVertex* data = _vertices)
-        {
-            var bytes = _count * VertexBytes;
-            if (bytes > _capacity)
-            {
-                Rlgl.UnloadVertexBuffer(_vertexBuffer);
-                _capacity = Math.Max(bytes, _capacity * 2);
-                _vertexBuffer = Rlgl.LoadVertexBuffer(null, _capacity, true);
-                BindAttributes();
-            }
-
-            Rlgl.UpdateVertexBuffer(_vertexBuffer, data, bytes, 0);
-        }
-
-        if (_round)
-        {
-            Rlgl.DrawVertexArray(0, _count);
+            Rlgl.DrawVertexArrayElements(0, _count / VerticesPerQuad * 6, null);
+            DrawCalls++;
         }
         else
         {
-            Rlgl.DrawVertexArrayElements(0, _count / VerticesPerQuad * 6, null);
+            if (_count > 0)
+            {
+                Rlgl.EnableShader(_pointShader.Id);
+                Rlgl.SetUniformMatrix(_pointTransform, transform);
+                var pixelsPerUnit = _pixelsPerUnit;
+                Rlgl.SetUniform(_pointPixelsPerUnit, &pixelsPerUnit, (int)ShaderUniformDataType.Float, 1);
+                PointSprites.Draw(0, _count);
+                DrawCalls++;
+            }
+
+            if (_dotTriangleCount > 0)
+            {
+                Rlgl.EnableShader(_dotShader.Id);
+                Rlgl.SetUniformMatrix(_dotTransform, transform);
+                Rlgl.DrawVertexArray(_count, _dotTriangleCount);
+                DrawCalls++;
+            }
         }
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
         _count = 0;
-        DrawCalls++;
+        _dotTriangleCount = 0;
     }
 
     /// <summary>Drops what was added without drawing it.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _dotTriangleCount = 0;
+    }
 
     public void Dispose()
     {
@@ -211,6 +315,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             Rlgl.UnloadVertexBuffer(_indexBuffer);
             Raylib.UnloadShader(_shader);
             Raylib.UnloadShader(_dotShader);
+            Raylib.UnloadShader(_pointShader);
             _vertexArray = 0;
         }
     }
@@ -230,13 +335,12 @@ internal sealed unsafe class QuadBatch : IDisposable
 
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _dotShader = Raylib.LoadShaderFromMemory(VertexSource, DotFragmentSource);
+        _pointShader = Raylib.LoadShaderFromMemory(PointVertexSource, PointFragmentSource);
         var position = Raylib.GetShaderLocationAttrib(_shader, "vertexPosition");
         var texCoord = Raylib.GetShaderLocationAttrib(_shader, "vertexTexCoord");
         var color = Raylib.GetShaderLocationAttrib(_shader, "vertexColor");
-        if (!Compiled(_shader) || !Compiled(_dotShader) || position < 0 || texCoord < 0 || color < 0
-            || Raylib.GetShaderLocationAttrib(_dotShader, "vertexPosition") != position
-            || Raylib.GetShaderLocationAttrib(_dotShader, "vertexTexCoord") != texCoord
-            || Raylib.GetShaderLocationAttrib(_dotShader, "vertexColor") != color)
+        if (!Compiled(_shader) || !Compiled(_dotShader) || !Compiled(_pointShader) || position < 0 || texCoord < 0 || color < 0
+            || !SameAttributes(_dotShader, position, texCoord, color) || !SameAttributes(_pointShader, position, texCoord, color))
         {
             throw new InvalidOperationException("The effects shader did not compile on this graphics driver; see the log above.");
         }
@@ -246,6 +350,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         _colorAttribute = (uint)color;
         _transform = Raylib.GetShaderLocation(_shader, "transform");
         _dotTransform = Raylib.GetShaderLocation(_dotShader, "transform");
+        _pointTransform = Raylib.GetShaderLocation(_pointShader, "transform");
+        _pointPixelsPerUnit = Raylib.GetShaderLocation(_pointShader, "pixelsPerUnit");
         _vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vertexArray);
         _capacity = _vertices.Length * VertexBytes;
@@ -274,6 +380,12 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     private static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Whether a program reads the vertex attributes where the first one does: all share one vertex array.</summary>
+    private static bool SameAttributes(Shader shader, int position, int texCoord, int color)
+        => Raylib.GetShaderLocationAttrib(shader, "vertexPosition") == position
+            && Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord") == texCoord
+            && Raylib.GetShaderLocationAttrib(shader, "vertexColor") == color;
 
     /// <summary>Points the vertex array at the buffer; the array must be bound.</summary>
     private void BindAttributes()

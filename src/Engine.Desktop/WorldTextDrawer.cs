@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// World-space texts (floating numbers, labels) drawn over the scene at their projected points, sized by
 /// their distance, in the interface's bold font: glyphs from an atlas of their own, each drawn on its dark
-/// rim in one picture, all in one vertex buffer and one draw call per atlas page.
+/// rim in one picture, all in one vertex buffer and one draw call per atlas page: a glyph is one point where
+/// the driver draws sized points, a quad where not (in a draw of its own, so the texts keep their order).
 /// Sizes are rasterised in steps, so texts growing and shrinking do not fill the atlas.
 /// </summary>
 internal sealed class WorldTextDrawer : IDisposable
@@ -19,8 +20,12 @@ internal sealed class WorldTextDrawer : IDisposable
     private readonly AtlasPages _pages = new();
     private readonly GlyphCache _glyphs;
     private readonly QuadBatch _batch = new();
+    private readonly GlyphPoints _points = new();
     private Font? _font;
     private uint _texture;
+    private bool _pointsOn;
+    private int _width;
+    private int _height;
 
     public WorldTextDrawer()
     {
@@ -41,8 +46,11 @@ internal sealed class WorldTextDrawer : IDisposable
 
         _pages.BeginFrame();
         _batch.DrawCalls = 0;
+        _points.DrawCalls = 0;
         Rlgl.DisableBackfaceCulling();
         _texture = 0;
+        _width = view.Width;
+        _height = view.Height;
         var font = _font ??= Font.DefaultBold;
         var screen = ScreenMatrix(view.Width, view.Height);
         for (var i = 0; i < texts.Count; i++)
@@ -69,13 +77,15 @@ internal sealed class WorldTextDrawer : IDisposable
         }
 
         _batch.Flush();
+        _points.Flush();
         Rlgl.EnableBackfaceCulling();
-        DrawCalls = _batch.DrawCalls;
+        DrawCalls = _batch.DrawCalls + _points.DrawCalls;
     }
 
     public void Dispose()
     {
         _batch.Dispose();
+        _points.Dispose();
         _glyphs.Dispose();
         _pages.Dispose();
     }
@@ -138,6 +148,7 @@ internal sealed class WorldTextDrawer : IDisposable
                 if (region.TextureId != _texture)
                 {
                     _batch.Begin(region.TextureId, screen);
+                    _pointsOn = _points.Begin(region.TextureId, screen, _width, _height);
                     _texture = region.TextureId;
                 }
 
@@ -145,10 +156,26 @@ internal sealed class WorldTextDrawer : IDisposable
                 var y0 = top + (glyph.OffsetY * scale);
                 var x1 = x0 + (glyph.Width * scale);
                 var y1 = y0 + (glyph.Height * scale);
-                _batch.Add(new Vector3(x0, y0, 0f), new Vector3(x1, y0, 0f), new Vector3(x1, y1, 0f), new Vector3(x0, y1, 0f), region.U0, region.V0, region.U1, region.V1, color);
+                AddGlyph(x0, y0, x1, y1, region, color);
             }
 
             pen += font.Advance(codepoint) * perUnit;
         }
+    }
+
+    /// <summary>One glyph as a point where it can be, else as a quad; only one kind waits at a time.</summary>
+    private void AddGlyph(float x0, float y0, float x1, float y1, in AtlasRegion region, uint color)
+    {
+        if (_pointsOn)
+        {
+            _batch.Flush();
+            if (_points.TryAdd(x0, y0, x1, y1, region.U0, region.V0, region.U1, region.V1, color))
+            {
+                return;
+            }
+        }
+
+        _points.Flush();
+        _batch.Add(new Vector3(x0, y0, 0f), new Vector3(x1, y0, 0f), new Vector3(x1, y1, 0f), new Vector3(x0, y1, 0f), region.U0, region.V0, region.U1, region.V1, color);
     }
 }

@@ -11,3 +11,22 @@ public static class BehaviorTasks
 
     public static bool IsRegistered(string name) => BehaviorTreeSystem.Current.TryGetTask(name, out _);
 }
+
+/// <summary>
+/// The running game's tree tasks and trees, taken on the thread that runs the game for a worker thread to register
+/// tasks and parse trees ahead while nothing else touches them.
+/// </summary>
+public sealed class BehaviorTrees
+{
+    private readonly BehaviorTreeSystem _system;
+
+    private BehaviorTrees(BehaviorTreeSystem system) => _system = system;
+
+    public static BehaviorTrees Current => new(BehaviorTreeSystem.Current);
+
+    /// <summary>As <see cref="BehaviorTasks.Register{T}"/>, for these trees.</summary>
+    public void Register<T>(string name) where T : BehaviorTask, new() => _system.Register<T>(name);
+
+    /// <summary>As <see cref="BehaviorTreeAsset.LoadAhead"/>, for these trees.</summary>
+    public void LoadAhead(IEnumerable<string> relativePaths) => _system.LoadAhead(relativePaths);
+}

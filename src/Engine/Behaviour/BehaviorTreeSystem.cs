@@ -73,7 +73,7 @@ internal sealed class BehaviorTreeSystem : EngineSystem
     /// </summary>
     public void LoadAhead(IEnumerable<string> relativePaths)
     {
-        var files = relativePaths.Distinct(StringComparer.Ordinal).Where(path => !_assets.ContainsKey(path)).ToArray();
+        var files = relativePaths.Distinct(StringComparer.Ordinal).Where(path => !_assets.ContainsKey(path) && !_failedAhead.ContainsKey(path)).ToArray();
         var trees = new BehaviorTreeAsset?[files.Length];
         var failures = new ExceptionDispatchInfo?[files.Length];
         Parallel.For(0, files.Length, i =>

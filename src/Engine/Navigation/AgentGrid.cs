@@ -17,6 +17,12 @@ internal sealed class AgentGrid
     private static readonly (int X, int Y, int Z)[] ForwardNeighbours = MakeForwardNeighbours();
 
     private readonly List<int> _usedCells = new();
+
+    // A bit a cell, set while an agent stands in it, and per 64 cells how many occupied cells come before:
+    // an occupied cell's rank among them finds its run of agents in arrays as long as the crowd, where arrays
+    // over every cell of a fine grid on a large planet would be mostly empty and out of the cache.
+    private ulong[] _occupied = [];
+    private int[] _rankBefore = [];
     private int[] _cellStart = [];
     private int[] _cellCount = [];
     private int[] _agentCell = [];
@@ -51,23 +57,25 @@ internal sealed class AgentGrid
         var cellSize = 2f * maxReach * _chordFactor;
         for (var i = 0; i < _usedCells.Count; i++)
         {
-            _cellCount[_usedCells[i]] = 0;
+            _occupied[_usedCells[i] >> 6] = 0;
         }
 
         _usedCells.Clear();
         var span = 2f * mesh.Radius;
         var perAxis = Math.Clamp((int)MathF.Ceiling(span / MathF.Max(cellSize, 1e-3f)) + 1, 1, MaxCellsPerAxis);
         cellSize = MathF.Max(cellSize, span / Math.Max(1, perAxis - 1));
-        var cells = perAxis * perAxis * perAxis;
-        if (_cellCount.Length < cells)
+        var words = ((perAxis * perAxis * perAxis) + 63) >> 6;
+        if (_occupied.Length < words)
         {
-            _cellCount = new int[cells];
-            _cellStart = new int[cells];
+            _occupied = new ulong[words];
+            _rankBefore = new int[words];
         }
 
         if (_agentCell.Length < count)
         {
             var size = Math.Max(64, count * 2);
+            _cellStart = new int[size];
+            _cellCount = new int[size];
             _agentCell = new int[size];
             _positions = new Vector3[size];
             _sortedAgents = new int[size];
@@ -90,30 +98,52 @@ internal sealed class AgentGrid
             _positions[i] = position;
             var cell = CellOf(position);
             _agentCell[i] = cell;
-            if (_cellCount[cell]++ == 0)
+            ref var word = ref _occupied[cell >> 6];
+            var bit = 1UL << cell;
+            if ((word & bit) == 0)
             {
+                word |= bit;
                 _usedCells.Add(cell);
+            }
+        }
+
+        var ranked = 0;
+        for (var w = 0; w < words; w++)
+        {
+            _rankBefore[w] = ranked;
+            ranked += BitOperations.PopCount(_occupied[w]);
+        }
+
+        Array.Clear(_cellCount, 0, ranked);
+        for (var i = 0; i < count; i++)
+        {
+            var cell = _agentCell[i];
+            if (cell != Absent)
+            {
+                var rank = RankOf(cell);
+                _agentCell[i] = rank;
+                _cellCount[rank]++;
             }
         }
 
         var next = 0;
         for (var u = 0; u < _usedCells.Count; u++)
         {
-            var cell = _usedCells[u];
-            _cellStart[cell] = next;
-            next += _cellCount[cell];
-            _cellCount[cell] = 0;
+            var rank = RankOf(_usedCells[u]);
+            _cellStart[rank] = next;
+            next += _cellCount[rank];
+            _cellCount[rank] = 0;
         }
 
         for (var i = 0; i < count; i++)
         {
-            var cell = _agentCell[i];
-            if (cell == Absent)
+            var rank = _agentCell[i];
+            if (rank == Absent)
             {
                 continue;
             }
 
-            var slot = _cellStart[cell] + _cellCount[cell]++;
+            var slot = _cellStart[rank] + _cellCount[rank]++;
             _sortedAgents[slot] = i;
             _sortedPositions[slot] = _positions[i];
             _sortedReaches[slot] = reaches[i] * _chordFactor;
@@ -128,11 +158,13 @@ internal sealed class AgentGrid
         var agents = _sortedAgents;
         var positions = _sortedPositions;
         var reaches = _sortedReaches;
+        var occupied = _occupied;
         for (var u = 0; u < _usedCells.Count; u++)
         {
             var cell = _usedCells[u];
-            var start = _cellStart[cell];
-            var end = start + _cellCount[cell];
+            var rank = RankOf(cell);
+            var start = _cellStart[rank];
+            var end = start + _cellCount[rank];
             VisitPairs(ref visitor, agents, positions, reaches, start, end, -1, 0);
             var x = cell / (perAxis * perAxis);
             var y = (cell / perAxis) % perAxis;
@@ -149,9 +181,10 @@ internal sealed class AgentGrid
                 }
 
                 var other = (((nx * perAxis) + ny) * perAxis) + nz;
-                if (_cellCount[other] > 0)
+                if ((occupied[other >> 6] & (1UL << other)) != 0)
                 {
-                    VisitPairs(ref visitor, agents, positions, reaches, start, end, _cellStart[other], _cellCount[other]);
+                    var otherRank = RankOf(other);
+                    VisitPairs(ref visitor, agents, positions, reaches, start, end, _cellStart[otherRank], _cellCount[otherRank]);
                 }
             }
         }
@@ -176,6 +209,13 @@ internal sealed class AgentGrid
                 }
             }
         }
+    }
+
+    /// <summary>Of the occupied cells, how many have a lower number than this occupied one.</summary>
+    private int RankOf(int cell)
+    {
+        var word = cell >> 6;
+        return _rankBefore[word] + BitOperations.PopCount(_occupied[word] & ((1UL << cell) - 1));
     }
 
     private int CellOf(Vector3 point)

@@ -300,6 +300,9 @@ internal struct AgentState
     public int CornerCount;
     public Vector3 TargetDirection;
     public int TargetLink;
+
+    // How far along the surface that corner was when the agent last followed its path this frame (NaN when it did not).
+    public float TargetDistance;
     public float ReplanCooldown;
     public float Speed;
     public float Acceleration;

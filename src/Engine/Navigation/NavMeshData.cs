@@ -16,7 +16,6 @@ internal sealed class NavMeshData
     private readonly Vector3[] _faceOrigin = new Vector3[20];
     private readonly Vector3[] _faceDualB = new Vector3[20];
     private readonly Vector3[] _faceDualC = new Vector3[20];
-    private readonly int[] _localIndex;
     private readonly int _trianglesPerFace;
     private readonly float _facePlaneDistance;
     private readonly int[] _visited;
@@ -29,7 +28,6 @@ internal sealed class NavMeshData
         Radius = radius;
         Frequency = frequency;
         _trianglesPerFace = frequency * frequency;
-        _localIndex = new int[2 * frequency * frequency];
         var (vertices, faces) = Icosahedron();
         var vertexList = new List<Vector3>();
         var vertexLookup = new Dictionary<(int, int, int), int>();
@@ -53,7 +51,7 @@ internal sealed class NavMeshData
             _faceDualB[f] = ((e1 * g22) - (e2 * g12)) * inverse;
             _faceDualC[f] = ((e2 * g11) - (e1 * g12)) * inverse;
 
-            var local = 0;
+            // Row by row, each cell's upright triangle then the one upside down (Locate counts on this order).
             for (var j = 0; j < frequency; j++)
             {
                 for (var i = 0; i < frequency - j; i++)
@@ -61,24 +59,12 @@ internal sealed class NavMeshData
                     var p00 = VertexAt(a, e1, e2, i, j);
                     var p10 = VertexAt(a, e1, e2, i + 1, j);
                     var p01 = VertexAt(a, e1, e2, i, j + 1);
-                    if (f == 0)
-                    {
-                        _localIndex[((j * frequency) + i) * 2] = local;
-                    }
-
-                    local++;
                     triangles.Add(Vertex(p00));
                     triangles.Add(Vertex(p10));
                     triangles.Add(Vertex(p01));
                     if (i + j <= frequency - 2)
                     {
                         var p11 = VertexAt(a, e1, e2, i + 1, j + 1);
-                        if (f == 0)
-                        {
-                            _localIndex[(((j * frequency) + i) * 2) + 1] = local;
-                        }
-
-                        local++;
                         triangles.Add(Vertex(p10));
                         triangles.Add(Vertex(p11));
                         triangles.Add(Vertex(p01));
@@ -213,8 +199,9 @@ internal sealed class NavMeshData
             }
         }
 
+        // Row j of a face holds 2(n - j) - 1 triangles, each cell's upright one then the one upside down.
         var down = (s - i) + (t - j) >= 1f && i + j <= n - 2;
-        return (face * _trianglesPerFace) + _localIndex[(((j * n) + i) * 2) + (down ? 1 : 0)];
+        return (face * _trianglesPerFace) + (2 * n * j) - (j * j) + (2 * i) + (down ? 1 : 0);
     }
 
     /// <summary>

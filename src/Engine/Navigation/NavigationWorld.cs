@@ -103,6 +103,7 @@ internal sealed class NavigationWorld : EngineSystem
     public void Clear()
     {
         Mesh = null;
+        _finder.Forget();
         for (var i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];
@@ -495,6 +496,7 @@ internal sealed class NavigationWorld : EngineSystem
     private void Prepare(NavMeshData mesh, NavMeshAgent agent, ref AgentState state, float deltaTime)
     {
         state.DesiredVelocity = Vector3.Zero;
+        state.TargetDistance = float.NaN;
         if (!state.Alive)
         {
             return;
@@ -551,9 +553,10 @@ internal sealed class NavigationWorld : EngineSystem
 
         var position = state.SurfaceDirection;
         var reach = MathF.Max(MinCornerReach, state.Speed * deltaTime * 1.5f);
+        var distance = 0f;
         while (state.CornerIndex < state.CornerCount)
         {
-            var distance = mesh.SurfaceDistance(position, state.TargetDirection);
+            distance = mesh.SurfaceDistance(position, state.TargetDirection);
             if (state.TargetLink >= 0)
             {
                 if (distance <= LinkEntryDistance)
@@ -580,12 +583,14 @@ internal sealed class NavigationWorld : EngineSystem
             return Vector3.Zero;
         }
 
+        // The way to the corner it heads for, kept for the move that follows this frame.
+        state.TargetDistance = distance;
         var target = state.TargetDirection;
         var isLast = state.CornerIndex == state.CornerCount - 1;
         var speed = state.Speed;
         if (isLast)
         {
-            var left = mesh.SurfaceDistance(position, target) - state.StoppingDistance;
+            var left = distance - state.StoppingDistance;
             if (left <= ArrivalTolerance)
             {
                 return Vector3.Zero;
@@ -645,7 +650,8 @@ internal sealed class NavigationWorld : EngineSystem
 
         if (state.PathValid && state.CornerIndex == state.CornerCount - 1)
         {
-            var left = mesh.SurfaceDistance(state.SurfaceDirection, state.TargetDirection) - state.StoppingDistance;
+            var toCorner = float.IsNaN(state.TargetDistance) ? mesh.SurfaceDistance(state.SurfaceDirection, state.TargetDirection) : state.TargetDistance;
+            var left = toCorner - state.StoppingDistance;
             if (stepLength > left)
             {
                 step *= MathF.Max(0f, left) / stepLength;

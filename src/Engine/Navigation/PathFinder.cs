@@ -32,11 +32,13 @@ internal sealed class PathFinder
     private readonly List<Vector3> _lefts = new();
     private readonly List<Vector3> _rights = new();
     private readonly List<NavCorner> _taut = new();
-    private float[] _g = [];
-    private int[] _parent = [];
-    private int[] _via = [];
-    private int[] _seen = [];
-    private int[] _closed = [];
+    // Everything the search reads and writes of a triangle, side by side: a search that finds no way to its
+    // goal walks every triangle it can reach, and one place in memory a triangle beats eight.
+    private Node[] _nodes = [];
+    private NavMeshData? _nodesMesh;
+
+    // Per area mask, which walkable triangles reach which over their edges (made the first time a mask asks).
+    private readonly Dictionary<int, Islands> _islands = new();
     private int[] _heapNode = [];
     private float[] _heapKey = [];
     private int _heapCount;
@@ -63,10 +65,10 @@ internal sealed class PathFinder
 
         _trail.Clear();
         _trailVia.Clear();
-        for (var node = end; node >= 0; node = _parent[node])
+        for (var node = end; node >= 0; node = _nodes[node].Parent)
         {
             _trail.Add(node);
-            _trailVia.Add(_via[node]);
+            _trailVia.Add(_nodes[node].Via);
         }
 
         _trail.Reverse();
@@ -77,19 +79,47 @@ internal sealed class PathFinder
         return reached ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
     }
 
+    /// <summary>Lets go of the copy of a mesh that is no longer used.</summary>
+    public void Forget()
+    {
+        _nodes = [];
+        _nodesMesh = null;
+        _islands.Clear();
+    }
+
     /// <summary>How many triangles a path's corridor may hold before its list has to grow.</summary>
     public static int PathCapacity(NavMeshData mesh) => (12 * mesh.Frequency) + 64;
 
     private void Prepare(NavMeshData mesh)
     {
         var count = mesh.TriangleCount;
-        if (_g.Length != count)
+        if (_nodesMesh != mesh)
         {
-            _g = new float[count];
-            _parent = new int[count];
-            _via = new int[count];
-            _seen = new int[count];
-            _closed = new int[count];
+            // The mesh's triangles and neighbours never change once built: copy what the search reads of them.
+            if (_nodes.Length != count)
+            {
+                _nodes = new Node[count];
+            }
+
+            var neighbours = mesh.Neighbours;
+            var costs = mesh.NeighbourCost;
+            var centroids = mesh.Centroids;
+            for (var t = 0; t < count; t++)
+            {
+                _nodes[t] = new Node
+                {
+                    Centroid = centroids[t],
+                    Neighbour0 = neighbours[t * 3],
+                    Neighbour1 = neighbours[(t * 3) + 1],
+                    Neighbour2 = neighbours[(t * 3) + 2],
+                    Cost0 = costs[t * 3],
+                    Cost1 = costs[(t * 3) + 1],
+                    Cost2 = costs[(t * 3) + 2],
+                };
+            }
+
+            _nodesMesh = mesh;
+            _islands.Clear();
             _search = 0;
         }
 
@@ -113,45 +143,66 @@ internal sealed class PathFinder
     {
         _search++;
         _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _via[start] = -1;
-        _seen[start] = _search;
+        var nodes = _nodes;
+        ref var first = ref nodes[start];
+        first.G = 0f;
+        first.Parent = -1;
+        first.Via = -1;
+        first.Seen = _search;
+        first.Estimate = Estimate(first.Centroid, goalDirection, mesh);
         var best = start;
-        var bestEstimate = Estimate(mesh, start, goalDirection);
+        var bestEstimate = first.Estimate;
         Push(start, EstimateWeight * bestEstimate);
+        var hasLinks = mesh.LinkEnds.Count > 0;
+        var nearest = hasLinks ? float.NaN : NearestIfUnreachable(mesh, IslandsOf(mesh, areaMask), start, goal, goalDirection, areaMask);
         while (_heapCount > 0)
         {
             var node = Pop();
-            if (_closed[node] == _search)
+            ref var current = ref nodes[node];
+            if (current.Closed == _search)
             {
                 continue;
             }
 
-            _closed[node] = _search;
+            current.Closed = _search;
             if (node == goal)
             {
                 reached = true;
                 return node;
             }
 
-            var estimate = Estimate(mesh, node, goalDirection);
+            // Worked out when the triangle was first reached: the same for every visit of one search.
+            var estimate = current.Estimate;
             if (estimate < bestEstimate)
             {
                 bestEstimate = estimate;
                 best = node;
             }
 
-            for (var k = 0; k < 3; k++)
+            if (estimate == nearest)
             {
-                var next = mesh.Neighbours[(node * 3) + k];
-                if (next >= 0 && mesh.IsWalkable(next, areaMask))
-                {
-                    Relax(mesh, node, next, mesh.NeighbourCost[(node * 3) + k], -1, goalDirection);
-                }
+                // The goal is out of reach and no triangle that can be reached comes nearer to it than this one:
+                // searching on would only confirm it, and the way here is settled.
+                break;
             }
 
-            for (var e = mesh.LinkHead.Length == 0 ? -1 : mesh.LinkHead[node]; e >= 0; e = mesh.LinkEnds[e].Next)
+            var g = current.G;
+            if (current.Neighbour0 >= 0 && mesh.IsWalkable(current.Neighbour0, areaMask))
+            {
+                Relax(mesh, node, g, current.Neighbour0, current.Cost0, -1, goalDirection);
+            }
+
+            if (current.Neighbour1 >= 0 && mesh.IsWalkable(current.Neighbour1, areaMask))
+            {
+                Relax(mesh, node, g, current.Neighbour1, current.Cost1, -1, goalDirection);
+            }
+
+            if (current.Neighbour2 >= 0 && mesh.IsWalkable(current.Neighbour2, areaMask))
+            {
+                Relax(mesh, node, g, current.Neighbour2, current.Cost2, -1, goalDirection);
+            }
+
+            for (var e = hasLinks ? mesh.LinkHead[node] : -1; e >= 0; e = mesh.LinkEnds[e].Next)
             {
                 var end = mesh.LinkEnds[e];
                 var link = mesh.Links[end.Link];
@@ -169,7 +220,7 @@ internal sealed class PathFinder
                 }
 
                 var cost = mesh.SurfaceDistance(mesh.Centroids[node], from) + link.Length + mesh.SurfaceDistance(to, mesh.Centroids[target]);
-                Relax(mesh, node, target, cost, (end.Link * 2) + (end.Reverse ? 1 : 0), goalDirection);
+                Relax(mesh, node, g, target, cost, (end.Link * 2) + (end.Reverse ? 1 : 0), goalDirection);
             }
         }
 
@@ -177,26 +228,89 @@ internal sealed class PathFinder
         return best;
     }
 
-    private static float Estimate(NavMeshData mesh, int node, Vector3 goalDirection) => mesh.SurfaceDistance(mesh.Centroids[node], goalDirection);
+    private static float Estimate(Vector3 centroid, Vector3 goalDirection, NavMeshData mesh) => mesh.SurfaceDistance(centroid, goalDirection);
 
-    private void Relax(NavMeshData mesh, int from, int to, float cost, int via, Vector3 goalDirection)
+    /// <summary>The islands of the mask, made the first time a path is asked for with it (on this mesh).</summary>
+    private Islands IslandsOf(NavMeshData mesh, int areaMask)
     {
-        if (_closed[to] == _search)
+        if (!_islands.TryGetValue(areaMask, out var islands))
+        {
+            islands = Islands.Of(mesh, areaMask);
+            _islands[areaMask] = islands;
+        }
+
+        return islands;
+    }
+
+    /// <summary>
+    /// When the goal cannot be reached from a walkable start over the mesh's edges, the smallest estimate of
+    /// any triangle that can; else NaN (the search then runs its course).
+    /// </summary>
+    private static float NearestIfUnreachable(NavMeshData mesh, Islands islands, int start, int goal, Vector3 goalDirection, int areaMask)
+    {
+        if (start == goal || !mesh.IsWalkable(start, areaMask))
+        {
+            return float.NaN;
+        }
+
+        var island = islands.Label[start];
+        if (mesh.IsWalkable(goal, areaMask) && islands.Label[goal] == island)
+        {
+            return float.NaN;
+        }
+
+        // Nearest by the dot product first, then the estimate itself for every triangle whose dot is too close
+        // to the best to tell them apart by it: the estimate is what the search compares.
+        const float DotMargin = 1e-4f;
+        var centroids = mesh.Centroids;
+        var members = islands.Members;
+        var from = islands.Start[island];
+        var to = islands.Start[island + 1];
+        var bestDot = float.NegativeInfinity;
+        for (var i = from; i < to; i++)
+        {
+            bestDot = MathF.Max(bestDot, Vector3.Dot(centroids[members[i]], goalDirection));
+        }
+
+        var nearest = float.PositiveInfinity;
+        for (var i = from; i < to; i++)
+        {
+            var centroid = centroids[members[i]];
+            if (Vector3.Dot(centroid, goalDirection) >= bestDot - DotMargin)
+            {
+                nearest = MathF.Min(nearest, Estimate(centroid, goalDirection, mesh));
+            }
+        }
+
+        return nearest;
+    }
+
+    private void Relax(NavMeshData mesh, int from, float fromG, int to, float cost, int via, Vector3 goalDirection)
+    {
+        ref var next = ref _nodes[to];
+        if (next.Closed == _search)
         {
             return;
         }
 
-        var g = _g[from] + cost;
-        if (_seen[to] == _search && g >= _g[to])
+        var g = fromG + cost;
+        if (next.Seen == _search)
         {
-            return;
+            if (g >= next.G)
+            {
+                return;
+            }
+        }
+        else
+        {
+            next.Seen = _search;
+            next.Estimate = Estimate(next.Centroid, goalDirection, mesh);
         }
 
-        _seen[to] = _search;
-        _g[to] = g;
-        _parent[to] = from;
-        _via[to] = via;
-        Push(to, g + (EstimateWeight * Estimate(mesh, to, goalDirection)));
+        next.G = g;
+        next.Parent = from;
+        next.Via = via;
+        Push(to, g + (EstimateWeight * next.Estimate));
     }
 
     private void Push(int node, float key)
@@ -488,4 +602,91 @@ internal sealed class PathFinder
 
     private static void Add(NavMeshData mesh, List<NavCorner> corners, Vector3 direction)
         => corners.Add(new NavCorner { Direction = direction, Position = mesh.ToWorld(direction), Link = -1 });
+
+    /// <summary>The walkable triangles of one area mask grouped by which reach each other over shared edges.</summary>
+    private sealed class Islands
+    {
+        /// <summary>Per triangle its island's number, or -1 where the mask may not walk.</summary>
+        public required int[] Label { get; init; }
+
+        /// <summary>The triangles of island n are Members[Start[n]] to Members[Start[n + 1] - 1].</summary>
+        public required int[] Start { get; init; }
+
+        public required int[] Members { get; init; }
+
+        public static Islands Of(NavMeshData mesh, int areaMask)
+        {
+            var count = mesh.TriangleCount;
+            var label = new int[count];
+            Array.Fill(label, -1);
+            var queue = new int[count];
+            var sizes = new List<int>();
+            for (var seed = 0; seed < count; seed++)
+            {
+                if (label[seed] >= 0 || !mesh.IsWalkable(seed, areaMask))
+                {
+                    continue;
+                }
+
+                var island = sizes.Count;
+                var head = 0;
+                var tail = 0;
+                queue[tail++] = seed;
+                label[seed] = island;
+                while (head < tail)
+                {
+                    var current = queue[head++];
+                    for (var k = 0; k < 3; k++)
+                    {
+                        var next = mesh.Neighbours[(current * 3) + k];
+                        if (next >= 0 && label[next] < 0 && mesh.IsWalkable(next, areaMask))
+                        {
+                            label[next] = island;
+                            queue[tail++] = next;
+                        }
+                    }
+                }
+
+                sizes.Add(tail);
+            }
+
+            var start = new int[sizes.Count + 1];
+            for (var i = 0; i < sizes.Count; i++)
+            {
+                start[i + 1] = start[i] + sizes[i];
+            }
+
+            var members = new int[start[^1]];
+            var filled = (int[])start.Clone();
+            for (var t = 0; t < count; t++)
+            {
+                if (label[t] >= 0)
+                {
+                    members[filled[label[t]]++] = t;
+                }
+            }
+
+            return new Islands { Label = label, Start = start, Members = members };
+        }
+    }
+
+    /// <summary>A triangle as the search sees it: where it is and its way to each neighbour, then this search's marks.</summary>
+    private struct Node
+    {
+        public Vector3 Centroid;
+        public int Neighbour0;
+        public int Neighbour1;
+        public int Neighbour2;
+        public float Cost0;
+        public float Cost1;
+        public float Cost2;
+
+        // Cost so far and the estimate on to the goal, valid while Seen is this search's number.
+        public float G;
+        public float Estimate;
+        public int Parent;
+        public int Via;
+        public int Seen;
+        public int Closed;
+    }
 }

@@ -54,6 +54,10 @@ public static class Content
         return Parse<T>(relativePath, ReadFile(relativePath, path));
     }
 
+    /// <summary>The record of a file being read ahead, left for its load to take; null when none is.</summary>
+    public static Task<T>? ReadingAhead<T>(string relativePath)
+        => ReadsAhead.TryGetValue(PathOf(relativePath), out var read) ? read as Task<T> : null;
+
     /// <summary>
     /// Starts reading and deserialising a record of a content folder on a worker thread, so that the
     /// start can do other work meanwhile (open the window); the next <see cref="Load{T}"/> of that file

@@ -104,8 +104,13 @@ public static class MenuIcons
 
         // Panels: a white body inside a soft grey rim, so a tint gives the body its colour and the rim a darker one.
         Pictures.Register(Panel, () => PaintPanel());
-        Pictures.PaintAhead(Keys.Append(Panel));
     }
+
+    /// <summary>Starts painting every picture of the set on worker threads, side by side; safe to call again.</summary>
+    public static void PaintAhead() => Pictures.PaintAhead(Keys.Append(Panel));
+
+    /// <summary>Starts painting, as <see cref="PaintAhead"/>, the rewards' currencies, which the start-up scene holds from its building on.</summary>
+    public static void PaintRewardsAhead() => Pictures.PaintAhead([Gold, Gem, SilverKey, GoldenKey, Trophy]);
 
     /// <summary>Paints every picture of the set afresh, outside the shared cache, as the start paints them (the benchmark times it).</summary>
     public static Sprite[] PaintAll()

@@ -15,27 +15,43 @@ public static class GameScenes
     public static readonly ProductInfo Product = new(ProductName);
     public const string PhysicsLayersFile = "physics/layers.json";
 
+    private static Thread? s_readsStarting;
+
     /// <summary>
     /// What the start can do on worker threads while the window opens: reading the authored records
-    /// (<see cref="Register"/> still checks them, in order, before any scene is built), painting the menu's pictures
-    /// and readying the serializer for the player's equipment record.
+    /// (<see cref="Register"/> still checks them, in order, before any scene is built) and readying the serializer
+    /// for the player's equipment record, painting the pictures the first scene holds. The menu's other pictures
+    /// are painted once the splash is up.
     /// </summary>
     public static void ReadAhead(string contentFolder)
     {
-        MatchContent.ReadAhead(contentFolder);
-        GameContent.ReadAhead(contentFolder);
-
-        // Registering the pictures starts their painting: from a worker too, so the window starts opening at once.
-        _ = Task.Run(static () =>
+        // Even starting the workers takes a while: from a thread of its own, so the window starts opening at once.
+        // The registration waits until every read has started, so each record is still read once.
+        var starting = new Thread(() =>
         {
-            MenuIcons.Register();
-            EquipmentDataManager.PrepareRecordAhead();
-        });
+            MatchContent.ReadAhead(contentFolder);
+            GameContent.ReadAhead(contentFolder);
+
+            _ = Task.Run(static () =>
+            {
+                MenuIcons.Register();
+                MenuIcons.PaintRewardsAhead();
+                EquipmentDataManager.PrepareRecordAhead();
+            });
+        })
+        {
+            Name = "Read ahead",
+            IsBackground = true,
+        };
+        starting.Start();
+        s_readsStarting = starting;
     }
 
     /// <summary>Reads and checks the authored records first: a wrong one stops the start before any scene is built.</summary>
     public static void Register()
     {
+        Interlocked.Exchange(ref s_readsStarting, null)?.Join();
+        MatchContent.PrepareEnemiesAhead();
         GameContent.LoadAll();
         MatchContent.LoadAll();
         MenuIcons.Register();

@@ -34,6 +34,8 @@ public static partial class MenuSceneBuilder
 
     public static void Build()
     {
+        // Painted side by side, if the splash has not started them (a start straight into the menu).
+        MenuIcons.PaintAhead();
         var controller = new GameObject("MenuManager").AddComponent<MenuManager>();
         var sceneData = new GameObject("MenuData");
         var talentRules = sceneData.AddComponent<TalentManager>();

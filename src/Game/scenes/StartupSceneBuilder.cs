@@ -163,7 +163,7 @@ public static class StartupSceneBuilder
         tapButton.AnimateClick = false;
 
         var splash = new GameObject("SplashScreen");
-        splash.AddComponent<SplashScreen>().Configure(tapButton);
+        splash.AddComponent<SplashScreen>().Configure(tapButton, MenuIcons.PaintAhead);
         splash.AddComponent<FtueManager>();
     }
 }

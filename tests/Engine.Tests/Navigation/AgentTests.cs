@@ -95,6 +95,59 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void An_agent_kept_out_of_an_area_stops_short_of_it_while_one_that_may_walk_it_crosses()
+    {
+        // A band of marsh all round the planet at latitude -30.
+        var circumference = 2f * MathF.PI * Planet.Radius * MathF.Cos(30f * MathF.PI / 180f);
+        var count = (int)MathF.Ceiling(circumference / 0.8f);
+        for (var i = 0; i < count; i++)
+        {
+            var marsh = new GameObject("Marsh") { Layer = 7 };
+            marsh.Transform.Position = Planet.At(-30f, i * 360f / count);
+            marsh.AddComponent<SphereCollider>().Radius = 1.2f;
+        }
+
+        NavMesh.Build(new NavMeshBuildSettings
+        {
+            Center = Planet.Center,
+            Radius = Planet.Radius,
+            Resolution = 24,
+            AreaVolumes = { new NavMeshAreaVolume(1 << 7, 4) },
+        });
+        var dry = Planet.Agent("Dry", Planet.At(40f, 0f));
+        dry.AreaMask = ~(1 << 4);
+        var wader = Planet.Agent("Wader", Planet.At(40f, 180f));
+        var destination = Planet.At(-90f, 0f);
+
+        // The one kept out plans first: the other's way is then still found.
+        Assert.True(dry.SetDestination(destination));
+        Assert.True(wader.SetDestination(destination));
+        Assert.Equal(NavMeshPathStatus.Partial, dry.PathStatus);
+        Assert.Equal(NavMeshPathStatus.Complete, wader.PathStatus);
+
+        Assert.True(RunUntil(() => dry.RemainingDistance < 0.01f && wader.RemainingDistance < 0.01f, 60 * 20, dry, wader));
+        Assert.InRange(Planet.LatitudeOf(dry.Transform.Position), -29f, -25f);
+        Assert.InRange(Vector3.Distance(wader.Transform.Position, destination), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void A_mesh_built_again_finer_while_an_agent_walks_around_a_wall_leads_it_on_over_the_new_triangles()
+    {
+        Planet.LatitudeWall(0f, gapAt: 90f, gap: 10f);
+        Planet.BuildMesh();
+        var agent = Planet.Agent("Walker", Planet.At(30f, 0f));
+        var destination = Planet.At(-30f, 0f);
+        Assert.True(agent.SetDestination(destination));
+        _host.Step(30);
+
+        Planet.BuildMesh(resolution: 36);
+        Assert.Equal(NavMeshPathStatus.Complete, agent.PathStatus);
+
+        Assert.True(RunUntil(() => agent.RemainingDistance < 0.01f && agent.Velocity.Length() < 0.05f, 60 * 30, agent), $"still {agent.RemainingDistance} to go");
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, destination), 0f, 0.05f);
+    }
+
+    [Fact]
     public void Warp_puts_the_agent_on_the_mesh_at_once_and_it_goes_on_from_there()
     {
         Planet.BuildMesh();

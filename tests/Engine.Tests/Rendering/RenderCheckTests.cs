@@ -30,7 +30,7 @@ public sealed class RenderCheckTests : IDisposable
         {
             Assert.Equal(Width, Screen.Width);
             var camera = Camera.Main!;
-            foreach (var name in new[] { "Red", "Blue", "Green", "Far", "Spark", "Flash" })
+            foreach (var name in new[] { "Red", "Blue", "Green", "Far", "Spark", "Flash", "Label", "Edge label" })
             {
                 var point = camera.WorldToScreenPoint(GameObject(name).Transform.Position);
                 _pixels[name] = ((int)point.X, Height - 1 - (int)point.Y);
@@ -40,6 +40,8 @@ public sealed class RenderCheckTests : IDisposable
             var center = camera.WorldToScreenPoint(sphere);
             var rim = camera.WorldToScreenPoint(sphere + new Vector3(0.95f, 0f, 0f));
             _pixels["White"] = ((int)center.X, Height - 1 - (int)center.Y);
+            var edge = camera.WorldToScreenPoint(GameObject("Edge spark").Transform.Position);
+            _pixels["Edge spark"] = (3, Height - 1 - (int)edge.Y);
             _pixels["Rim"] = ((int)rim.X, Height - 1 - (int)rim.Y);
         });
 
@@ -62,12 +64,23 @@ public sealed class RenderCheckTests : IDisposable
         Assert.True(lit.R > 230 && rimColour.R < 160 && rimColour.R > 40, $"lit {lit.R}, rim {rimColour.R}");
         // A yellow particle over the sky.
         ExpectColour(image, "Spark", "yellow", c => c.R > 200 && c.G > 200 && c.B < 120);
+        // A particle whose centre lies just off the left edge still shows the part of it that is in the picture.
+        ExpectColour(image, "Edge spark", "yellow", c => c.R > 200 && c.G > 200 && c.B < 120);
+        // A world text's glyph filled with its colour on the sky, where its point projects.
+        ExpectColour(image, "Label", "green", IsLabel);
+        // One whose middle lies just off the left edge still shows its right half there.
+        var edgeRow = _pixels["Edge label"].Y;
+        Assert.True(
+            Enumerable.Range(edgeRow - 4, 9).Any(y => Enumerable.Range(0, 40).Any(x => IsLabel(image[x, y]))),
+            $"no green of the edge label near row {edgeRow}");
         // The sky behind everything, at the top corner.
         var sky = image[4, 4];
         Assert.True(Near(sky.R, 26) && Near(sky.G, 26) && Near(sky.B, 115), $"sky {sky.R}, {sky.G}, {sky.B}");
     }
 
     private static bool Near(byte value, int expected) => Math.Abs(value - expected) <= 12;
+
+    private static bool IsLabel(Raylib_cs.Color c) => c.G > 170 && c.R < 80 && c.B < 80;
 
     private static GameObject GameObject(string name) => Object.FindObjectsByType<Transform>().First(t => t.Name == name).GameObject;
 
@@ -108,9 +121,32 @@ public sealed class RenderCheckTests : IDisposable
         white.Transform.LocalScale = new Vector3(2f);
         white.AddComponent<MeshRenderer>().SetPrimitive(PrimitiveType.Sphere).SharedMaterial = new Material("White", Color.White);
 
-        var spark = new GameObject("Spark");
+        Spark("Spark", new Vector3(0f, -3.2f, -4f));
+        // Its centre a tenth of its size beyond the left edge of the picture, at its depth of 6.
+        var halfWidth = 6f * MathF.Tan(30f * Mathf.Deg2Rad) * Width / Height;
+        Spark("Edge spark", new Vector3(-halfWidth - 0.12f, 1.5f, -4f));
+
+        Label("Label", new Vector3(2.5f, 3f, 0f));
+        // Three pixels off the left edge at its depth of 10, where the picture is 320 pixels wide.
+        var edgeHalfWidth = 10f * MathF.Tan(30f * Mathf.Deg2Rad) * Width / Height;
+        Label("Edge label", new Vector3(-edgeHalfWidth * (1f + (3f / (Width / 2f))), -1.5f, 0f));
+    }
+
+    private static void Label(string name, Vector3 position)
+    {
+        var label = new GameObject(name);
+        label.Transform.Position = position;
+        var text = label.AddComponent<WorldText>();
+        text.Text = "H";
+        text.FontSize = 2f;
+        text.Color = new Color(0f, 1f, 0f);
+    }
+
+    private static void Spark(string name, Vector3 position)
+    {
+        var spark = new GameObject(name);
         spark.SetActive(false);
-        spark.Transform.Position = new Vector3(0f, -3.2f, -4f);
+        spark.Transform.Position = position;
         var particles = spark.AddComponent<ParticleSystem>();
         particles.Shape = EmitterShape.Point;
         particles.RateOverTime = 0f;

@@ -150,6 +150,37 @@ public sealed class ContentLoadingTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(error.Expected));
     }
 
+    public static TheoryData<string, string> WrongRecordsReadAhead => new()
+    {
+        // A tree parsed beside the other checks, naming a task nobody registered.
+        { "behaviour/chaser.json", "Root.Children[1].Child.Children[0].Children[3].Type=\"Bite\"" },
+        { MatchContent.EnemiesFile, "Kinds[0].Tree=\"behaviour/nowhere.json\"" },
+        // The enemies' record itself unreadable, so nothing of it is parsed ahead.
+        { MatchContent.EnemiesFile, "Kinds=\"none\"" },
+        // A record checked before the enemies' stops the start while their trees are being parsed.
+        { MatchContent.AttacksFile, "Shots[10].Lifetime=1.5" },
+        { GameContent.TalentsFile, "GoldCostPerUpgrade=[]" },
+    };
+
+    /// <summary>The window's start reads and parses ahead on worker threads; a wrong record stops it as if read in place.</summary>
+    [Theory]
+    [MemberData(nameof(WrongRecordsReadAhead))]
+    public void A_wrong_record_read_ahead_stops_the_start_as_one_read_in_place(string file, string change)
+    {
+        Change(file, change);
+        string inPlace;
+        using (StartOn(_content))
+        {
+            inPlace = Assert.Throws<ContentException>(GameScenes.Register).Message;
+        }
+
+        using var host = StartOn(_content);
+        GameScenes.ReadAhead(_content);
+        var error = Assert.Throws<ContentException>(GameScenes.Register);
+
+        Assert.Equal(inPlace, error.Message);
+    }
+
     [Theory]
     [InlineData(GameContent.BaseStatsFile, "BaseCollectRadius")]
     [InlineData(GameContent.MenuFile, "FullEnergyReadInterval")]

@@ -11,6 +11,16 @@ public interface INotificationScheduler
 
     void CancelAll();
 
+    /// <summary>Cancels what is pending and schedules these in its place, as one change.</summary>
+    void Replace(IReadOnlyList<ScheduledNotification> notifications)
+    {
+        CancelAll();
+        foreach (var notification in notifications)
+        {
+            Schedule(notification);
+        }
+    }
+
     bool IsPermissionGranted(string permission);
 
     void RequestPermission(string permission);

@@ -38,12 +38,24 @@ public sealed class LocalNotificationScheduler : INotificationScheduler
 
     public void Schedule(ScheduledNotification notification)
     {
-        if (!_channels.Exists(channel => channel.Id == notification.ChannelId))
+        Add(notification);
+        Save();
+    }
+
+    /// <summary>The new set written once, not the file rewritten for the cancelling and for each reminder.</summary>
+    public void Replace(IReadOnlyList<ScheduledNotification> notifications)
+    {
+        if (_pending.Count == 0 && notifications.Count == 0)
         {
-            Log.Warning("A reminder was scheduled on the unregistered channel {0}.", notification.ChannelId);
+            return;
         }
 
-        _pending.Add(notification);
+        _pending.Clear();
+        foreach (var notification in notifications)
+        {
+            Add(notification);
+        }
+
         Save();
     }
 
@@ -56,6 +68,16 @@ public sealed class LocalNotificationScheduler : INotificationScheduler
 
         _pending.Clear();
         Save();
+    }
+
+    private void Add(ScheduledNotification notification)
+    {
+        if (!_channels.Exists(channel => channel.Id == notification.ChannelId))
+        {
+            Log.Warning("A reminder was scheduled on the unregistered channel {0}.", notification.ChannelId);
+        }
+
+        _pending.Add(notification);
     }
 
     /// <summary>The desktop asks nothing before posting reminders.</summary>

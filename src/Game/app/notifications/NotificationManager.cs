@@ -40,38 +40,57 @@ public sealed class NotificationManager : PersistentSingleton<NotificationManage
         }
     }
 
-    public void SendNotification(string title, string content, DateTime fireTime)
-        => Scheduler.Schedule(new ScheduledNotification(NotificationsChannelId, title, content, fireTime));
+    public void SendNotification(string title, string content, DateTime fireTime) => Scheduler.Schedule(Reminder(title, content, fireTime));
 
-    /// <summary>The schedule of a departure.</summary>
+    /// <summary>The schedule of a departure, in place of what was pending, as one change of the schedule.</summary>
     public void SendNotifications()
     {
-        Scheduler.CancelAll();
+        var reminders = new List<ScheduledNotification>();
         if (_useTestNotifications)
         {
-            SendTestNotifications();
-            return;
+            AddTestReminders(reminders);
         }
-
-        var now = LocalNow();
-        foreach (var hours in MissingYouHours)
+        else
         {
-            SendNotification(_notificationMissingYouTitle, _notificationMissingYouContent, now.AddHours(hours));
+            var now = LocalNow();
+            foreach (var hours in MissingYouHours)
+            {
+                reminders.Add(Reminder(_notificationMissingYouTitle, _notificationMissingYouContent, now.AddHours(hours)));
+            }
+
+            AddEnergyMaxedReminder(reminders);
         }
 
-        SendEnergyMaxedNotification();
+        Scheduler.Replace(reminders);
     }
 
-    public void SendTestNotifications()
-    {
-        var now = LocalNow();
-        SendNotification(_notificationMissingYouTitle, _notificationMissingYouContent, now.AddSeconds(30));
-        SendNotification(_notificationMissingYouTitle, _notificationMissingYouContent, now.AddMinutes(1));
-        SendEnergyMaxedNotification();
-    }
+    public void SendTestNotifications() => ScheduleEach(AddTestReminders);
 
     /// <summary>A reminder at the moment the energy is full, unless that is within an hour of a missing-you reminder.</summary>
-    public void SendEnergyMaxedNotification()
+    public void SendEnergyMaxedNotification() => ScheduleEach(AddEnergyMaxedReminder);
+
+    private static ScheduledNotification Reminder(string title, string content, DateTime fireTime)
+        => new(NotificationsChannelId, title, content, fireTime);
+
+    private static void ScheduleEach(Action<List<ScheduledNotification>> add)
+    {
+        var reminders = new List<ScheduledNotification>();
+        add(reminders);
+        foreach (var reminder in reminders)
+        {
+            Scheduler.Schedule(reminder);
+        }
+    }
+
+    private void AddTestReminders(List<ScheduledNotification> reminders)
+    {
+        var now = LocalNow();
+        reminders.Add(Reminder(_notificationMissingYouTitle, _notificationMissingYouContent, now.AddSeconds(30)));
+        reminders.Add(Reminder(_notificationMissingYouTitle, _notificationMissingYouContent, now.AddMinutes(1)));
+        AddEnergyMaxedReminder(reminders);
+    }
+
+    private void AddEnergyMaxedReminder(List<ScheduledNotification> reminders)
     {
         var energy = EnergyDataManager.Instance;
         var current = energy.GetEnergy();
@@ -85,7 +104,7 @@ public sealed class NotificationManager : PersistentSingleton<NotificationManage
         var hours = HoursUntilFull(current, max, rate);
         if (IsClearOfMissingYouReminders(hours))
         {
-            SendNotification(_notificationEnergyFullTitle, _notificationEnergyFullContent, LocalNow().AddHours(hours));
+            reminders.Add(Reminder(_notificationEnergyFullTitle, _notificationEnergyFullContent, LocalNow().AddHours(hours)));
         }
     }
 

@@ -18,9 +18,17 @@ public sealed class SplashScreen : Behaviour
     private static readonly WaitForSeconds LoadWait = new(LoadDuration);
 
     private InteractableButton? _tapToStartButton;
+    private Action? _onceShown;
 
-    /// <summary>Set by the scene builder: the full-screen button the player taps to start.</summary>
-    public void Configure(InteractableButton tapToStartButton) => _tapToStartButton = tapToStartButton;
+    /// <summary>
+    /// Set by the scene builder: the full-screen button the player taps to start, and work for the time the splash
+    /// shows (painting the menu's pictures), started once its first frame is up so that it does not hold that back.
+    /// </summary>
+    public void Configure(InteractableButton tapToStartButton, Action? onceShown = null)
+    {
+        _tapToStartButton = tapToStartButton;
+        _onceShown = onceShown;
+    }
 
     protected override void Start()
     {
@@ -48,6 +56,17 @@ public sealed class SplashScreen : Behaviour
         {
             equipment.GiveInitialEquipment();
         }
+
+        if (_onceShown != null)
+        {
+            StartCoroutine(AfterFirstFrame(_onceShown));
+        }
+    }
+
+    private static IEnumerator AfterFirstFrame(Action work)
+    {
+        yield return null;
+        work();
     }
 
     protected override void OnDestroy()

@@ -42,7 +42,11 @@ public static class MatchContent
 
     public static MatchTimelineData Timeline => Records.Timeline ??= Load<MatchTimelineData>(TimelineFile, static (r, f) => r.Validate(f, Enemies));
 
-    public static EnemyContentData Enemies => Records.Enemies ??= Load<EnemyContentData>(EnemiesFile, static (r, f) => r.Validate(f));
+    public static EnemyContentData Enemies => Records.Enemies ??= Load<EnemyContentData>(EnemiesFile, static (r, f) =>
+    {
+        Records.TreesAhead?.Finish();
+        r.Validate(f);
+    });
 
     public static InterfaceData Interface => Records.Interface ??= Load<InterfaceData>(InterfaceFile, static (r, f) => r.Validate(f));
 
@@ -74,6 +78,19 @@ public static class MatchContent
             GameContent.Energy, GameContent.Menu, GameContent.EquipmentCatalogue);
         CheckAttackSpeedBonuses(GameContent.Talents, GameContent.EquipmentCatalogue);
         CheckTutorialRewardPiece(GameContent.EquipmentCatalogue);
+    }
+
+    /// <summary>
+    /// Starts on worker threads what the enemies' record needs beyond itself once it has been read ahead: their
+    /// tasks registered and their trees parsed, while the records before it are checked; the record's check waits
+    /// for that and finds the trees parsed.
+    /// </summary>
+    public static void PrepareEnemiesAhead()
+    {
+        if (Content.ReadingAhead<EnemyContentData>(EnemiesFile) is { } enemies)
+        {
+            Records.TreesAhead = EnemyTreesAhead.Start(enemies, BehaviorTrees.Current);
+        }
     }
 
     /// <summary>Starts reading every record file on worker threads; <see cref="LoadAll"/> takes them and checks them.</summary>
@@ -196,5 +213,7 @@ public static class MatchContent
         public DropsData? Drops { get; set; }
 
         public TutorialData? Tutorial { get; set; }
+
+        public EnemyTreesAhead? TreesAhead { get; set; }
     }
 }

@@ -68,12 +68,16 @@ public sealed class EnemyContentData
         var attacks = MatchContent.Attacks;
         ValidateNamed(Kinds, nameof(Kinds), file, k => k.Name, (k, f) => k.Validate(file, f, this, attacks));
         EnemyBehaviourTasks.Register();
-        BehaviorTreeAsset.LoadAhead(Kinds.Select(kind => kind.Tree).Where(tree => !string.IsNullOrEmpty(tree) && Content.Exists(tree)));
+        BehaviorTreeAsset.LoadAhead(TreeFiles(Kinds));
         for (var i = 0; i < Kinds.Length; i++)
         {
             CheckTree(Kinds[i], file, $"{nameof(Kinds)}[{i}].{nameof(EnemyKindData.Tree)}");
         }
     }
+
+    /// <summary>The tree files the kinds name that are there to be parsed (a missing one is the kind's check's to report).</summary>
+    internal static IEnumerable<string> TreeFiles(EnemyKindData[] kinds)
+        => kinds.Select(kind => kind.Tree).Where(tree => !string.IsNullOrEmpty(tree) && Content.Exists(tree));
 
     private void CheckTree(EnemyKindData kind, string file, string field)
     {

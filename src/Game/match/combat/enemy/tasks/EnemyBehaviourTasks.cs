@@ -3,24 +3,27 @@ namespace Game.EnemyUnit.Tasks;
 /// <summary>The enemies' tree tasks, known to tree files under their class names; registered before any enemy tree loads.</summary>
 public static class EnemyBehaviourTasks
 {
-    public static void Register()
+    public static void Register() => Register(BehaviorTrees.Current);
+
+    /// <summary>Registers the tasks with one tree system, from whichever thread reads that system's trees.</summary>
+    public static void Register(BehaviorTrees trees)
     {
-        BehaviorTasks.Register<EnemyAttackBehaviourTreeProAction>(nameof(EnemyAttackBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackGiantCobraBiteBehaviourTreeProAction>(nameof(EnemyAttackGiantCobraBiteBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackGiantCobraSpitBehaviourTreeProAction>(nameof(EnemyAttackGiantCobraSpitBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackGiantCobraChargeBehaviourTreeProAction>(nameof(EnemyAttackGiantCobraChargeBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackMagmaElementalFireBreathBehaviourTreeProAction>(nameof(EnemyAttackMagmaElementalFireBreathBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackMagmaElementalLavaBallBehaviourTreeProAction>(nameof(EnemyAttackMagmaElementalLavaBallBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackRunicGolemRockSlabBehaviourTreeProAction>(nameof(EnemyAttackRunicGolemRockSlabBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackRunicGolemExplosionBehaviourTreeProAction>(nameof(EnemyAttackRunicGolemExplosionBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackRunicGolemDoublePunchBehaviourTreeProAction>(nameof(EnemyAttackRunicGolemDoublePunchBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackSpiderQueenJumpBehaviourTreeProAction>(nameof(EnemyAttackSpiderQueenJumpBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackSpiderQueenSpiderwebBehaviourTreeProAction>(nameof(EnemyAttackSpiderQueenSpiderwebBehaviourTreeProAction));
-        BehaviorTasks.Register<EnemyAttackBehaviourTreeAction>(nameof(EnemyAttackBehaviourTreeAction));
-        BehaviorTasks.Register<EnemySearchNearestPlayerBehaviourTreeProAction>(nameof(EnemySearchNearestPlayerBehaviourTreeProAction));
-        BehaviorTasks.Register<IsCloseToTarget>(nameof(IsCloseToTarget));
-        BehaviorTasks.Register<IsEmpty>(nameof(IsEmpty));
-        BehaviorTasks.Register<SelectRandomPlanetPoint>(nameof(SelectRandomPlanetPoint));
+        trees.Register<EnemyAttackBehaviourTreeProAction>(nameof(EnemyAttackBehaviourTreeProAction));
+        trees.Register<EnemyAttackGiantCobraBiteBehaviourTreeProAction>(nameof(EnemyAttackGiantCobraBiteBehaviourTreeProAction));
+        trees.Register<EnemyAttackGiantCobraSpitBehaviourTreeProAction>(nameof(EnemyAttackGiantCobraSpitBehaviourTreeProAction));
+        trees.Register<EnemyAttackGiantCobraChargeBehaviourTreeProAction>(nameof(EnemyAttackGiantCobraChargeBehaviourTreeProAction));
+        trees.Register<EnemyAttackMagmaElementalFireBreathBehaviourTreeProAction>(nameof(EnemyAttackMagmaElementalFireBreathBehaviourTreeProAction));
+        trees.Register<EnemyAttackMagmaElementalLavaBallBehaviourTreeProAction>(nameof(EnemyAttackMagmaElementalLavaBallBehaviourTreeProAction));
+        trees.Register<EnemyAttackRunicGolemRockSlabBehaviourTreeProAction>(nameof(EnemyAttackRunicGolemRockSlabBehaviourTreeProAction));
+        trees.Register<EnemyAttackRunicGolemExplosionBehaviourTreeProAction>(nameof(EnemyAttackRunicGolemExplosionBehaviourTreeProAction));
+        trees.Register<EnemyAttackRunicGolemDoublePunchBehaviourTreeProAction>(nameof(EnemyAttackRunicGolemDoublePunchBehaviourTreeProAction));
+        trees.Register<EnemyAttackSpiderQueenJumpBehaviourTreeProAction>(nameof(EnemyAttackSpiderQueenJumpBehaviourTreeProAction));
+        trees.Register<EnemyAttackSpiderQueenSpiderwebBehaviourTreeProAction>(nameof(EnemyAttackSpiderQueenSpiderwebBehaviourTreeProAction));
+        trees.Register<EnemyAttackBehaviourTreeAction>(nameof(EnemyAttackBehaviourTreeAction));
+        trees.Register<EnemySearchNearestPlayerBehaviourTreeProAction>(nameof(EnemySearchNearestPlayerBehaviourTreeProAction));
+        trees.Register<IsCloseToTarget>(nameof(IsCloseToTarget));
+        trees.Register<IsEmpty>(nameof(IsEmpty));
+        trees.Register<SelectRandomPlanetPoint>(nameof(SelectRandomPlanetPoint));
     }
 
     /// <summary>The attack index a task type fires, or null for a task that fires none.</summary>
