@@ -43,23 +43,32 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         """;
 
-    // Dots have a program of their own, without a texture: most of their cost is per pixel. Outside the
-    // disc nothing is left to blend, and the triangle round it is two fifths corner.
-    private const string DotFragmentSource = """
+    // Dots have programs of their own, without a texture: most of their cost is per pixel. Outside the
+    // disc nothing is left to blend.
+    private const string DiscShading = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
-        void main()
+
+        // A disc whose edge fades out, at a point from 0 to 1 across its square.
+        void shadeDisc(vec2 across)
         {
-            // A disc whose edge fades out.
-            float edge = clamp((1.0 - length(fragTexCoord * 2.0 - 1.0)) / 0.45, 0.0, 1.0);
+            float edge = clamp((1.0 - length(across * 2.0 - 1.0)) / 0.45, 0.0, 1.0);
             if (edge <= 0.0)
             {
                 discard;
             }
 
             finalColor = vec4(fragColor.rgb, fragColor.a * edge * edge);
+        }
+        """;
+
+    // The triangle round the disc (two fifths of it corner) carries the point across it.
+    private const string DotFragmentSource = DiscShading + "\n" + """
+        in vec2 fragTexCoord;
+        void main()
+        {
+            shadeDisc(fragTexCoord);
         }
         """;
 
@@ -80,20 +89,10 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         """;
 
-    private const string PointFragmentSource = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
+    private const string PointFragmentSource = DiscShading + "\n" + """
         void main()
         {
-            // The same disc as the triangles', across the point.
-            float edge = clamp((1.0 - length(gl_PointCoord * 2.0 - 1.0)) / 0.45, 0.0, 1.0);
-            if (edge <= 0.0)
-            {
-                discard;
-            }
-
-            finalColor = vec4(fragColor.rgb, fragColor.a * edge * edge);
+            shadeDisc(gl_PointCoord);
         }
         """;
 
