@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Engine.Desktop;
 
 /// <summary>
@@ -13,7 +10,7 @@ namespace Engine.Desktop;
 internal static unsafe class DriverQueue
 {
     // Where Raylib's loader keeps glFlush; read at each call, as it is filled only once the window opens.
-    private static readonly delegate* unmanaged<void>* FlushSlot = FindFlushSlot();
+    private static readonly delegate* unmanaged<void>* FlushSlot = (delegate* unmanaged<void>*)RaylibLoader.Slot("glad_glFlush");
 
     public static void Flush()
     {
@@ -21,16 +18,5 @@ internal static unsafe class DriverQueue
         {
             (*FlushSlot)();
         }
-    }
-
-    private static delegate* unmanaged<void>* FindFlushSlot()
-    {
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            && NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot))
-        {
-            return (delegate* unmanaged<void>*)slot;
-        }
-
-        return null;
     }
 }

@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Engine.Desktop;
 
 /// <summary>
@@ -62,12 +59,11 @@ internal static unsafe class PointSprites
         }
 
         s_resolved = true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            || Function(library, "glad_glEnable") is not (not 0 and var enable)
-            || Function(library, "glad_glDisable") is not (not 0 and var disable)
-            || Function(library, "glad_glDrawArrays") is not (not 0 and var drawArrays)
-            || Function(library, "glad_glGetIntegerv") is not (not 0 and var getIntegers)
-            || Function(library, "glad_glGetFloatv") is not (not 0 and var getFloats))
+        if (Function("glad_glEnable") is not (not 0 and var enable)
+            || Function("glad_glDisable") is not (not 0 and var disable)
+            || Function("glad_glDrawArrays") is not (not 0 and var drawArrays)
+            || Function("glad_glGetIntegerv") is not (not 0 and var getIntegers)
+            || Function("glad_glGetFloatv") is not (not 0 and var getFloats))
         {
             return;
         }
@@ -87,7 +83,6 @@ internal static unsafe class PointSprites
         s_drawArrays = (delegate* unmanaged<uint, int, int, void>)drawArrays;
     }
 
-    /// <summary>The function a loader slot of the library holds, or zero.</summary>
-    private static nint Function(nint library, string slot)
-        => NativeLibrary.TryGetExport(library, slot, out var address) ? *(nint*)address : 0;
+    /// <summary>The function a loader slot holds, or zero.</summary>
+    private static nint Function(string slot) => RaylibLoader.Slot(slot) is var address && address != null ? *address : 0;
 }
