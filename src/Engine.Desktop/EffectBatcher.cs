@@ -28,8 +28,6 @@ internal sealed unsafe class EffectBatcher : IDisposable
 
         _batch.DrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
-        // The meshes still queued go to the driver now: the software renderer fills them while the effects are gathered.
-        DriverQueue.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
