@@ -76,10 +76,13 @@ internal sealed unsafe class GlyphPoints : IDisposable
     private float _height;
     private Shader _shader;
     private int _transform;
-    private uint _vertexArray;
-    private uint _vertexBuffer;
-    private int _capacity;
+    private readonly StreamVertexArray _stream;
     private bool _failed;
+
+    public GlyphPoints()
+    {
+        _stream = new StreamVertexArray(BindAttributes);
+    }
 
     /// <summary>Draw calls made since the counter was last cleared.</summary>
     public int DrawCalls { get; set; }
@@ -162,19 +165,11 @@ internal sealed unsafe class GlyphPoints : IDisposable
         Rlgl.SetUniformMatrix(_transform, Matrix4x4.Transpose(_matrix));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_texture);
-        Rlgl.EnableVertexArray(_vertexArray);
         var bytes = _count * VertexBytes;
-        if (bytes > _capacity)
-        {
-            Rlgl.UnloadVertexBuffer(_vertexBuffer);
-            _capacity = Math.Max(bytes, _capacity * 2);
-            _vertexBuffer = Rlgl.LoadVertexBuffer(null, _capacity, true);
-            BindAttributes();
-        }
-
+        _stream.Bind(bytes);
         fixed (GlyphPoint* data = _points)
         {
-            Rlgl.UpdateVertexBuffer(_vertexBuffer, data, bytes, 0);
+            _stream.Write(data, bytes, 0);
         }
 
         PointSprites.Draw(0, _count);
@@ -187,19 +182,17 @@ internal sealed unsafe class GlyphPoints : IDisposable
 
     public void Dispose()
     {
-        if (_vertexArray != 0)
+        if (_stream.IsLoaded)
         {
-            Rlgl.UnloadVertexArray(_vertexArray);
-            Rlgl.UnloadVertexBuffer(_vertexBuffer);
+            _stream.Dispose();
             Raylib.UnloadShader(_shader);
-            _vertexArray = 0;
         }
     }
 
     /// <summary>Compiles the program and makes the buffer once; false (and quads from then on) where the program does not compile.</summary>
     private bool EnsureReady()
     {
-        if (_vertexArray != 0 || _failed)
+        if (_stream.IsLoaded || _failed)
         {
             return !_failed;
         }
@@ -213,11 +206,7 @@ internal sealed unsafe class GlyphPoints : IDisposable
         }
 
         _transform = Raylib.GetShaderLocation(_shader, "transform");
-        _vertexArray = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vertexArray);
-        _capacity = _points.Length * VertexBytes;
-        _vertexBuffer = Rlgl.LoadVertexBuffer(null, _capacity, true);
-        BindAttributes();
+        _stream.Load(_points.Length * VertexBytes);
         Rlgl.DisableVertexArray();
         return true;
     }
@@ -227,7 +216,7 @@ internal sealed unsafe class GlyphPoints : IDisposable
     /// <summary>Points the vertex array at the buffer; the array must be bound.</summary>
     private void BindAttributes()
     {
-        Rlgl.EnableVertexBuffer(_vertexBuffer);
+        Rlgl.EnableVertexBuffer(_stream.Buffer);
         Bind("vertexPosition", 3, FloatType, false, 0);
         Bind("vertexTexCoord", 2, FloatType, false, 12);
         Bind("vertexTexCoord2", 2, FloatType, false, 20);

@@ -125,9 +125,12 @@ internal sealed unsafe class QuadBatch : IDisposable
     private uint _positionAttribute;
     private uint _texCoordAttribute;
     private uint _colorAttribute;
-    private uint _vertexArray;
-    private uint _vertexBuffer;
-    private int _capacity;
+    private readonly StreamVertexArray _stream;
+
+    public QuadBatch()
+    {
+        _stream = new StreamVertexArray(BindAttributes);
+    }
 
     /// <summary>Draw calls made since the counter was last cleared.</summary>
     public int DrawCalls { get; set; }
@@ -233,22 +236,14 @@ internal sealed unsafe class QuadBatch : IDisposable
 
         EnsureReady();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableVertexArray(_vertexArray);
-        var bytes = total * VertexBytes;
-        if (bytes > _capacity)
-        {
-            Rlgl.UnloadVertexBuffer(_vertexBuffer);
-            _capacity = Math.Max(bytes, _capacity * 2);
-            _vertexBuffer = Rlgl.LoadVertexBuffer(null, _capacity, true);
-            BindAttributes();
-        }
+        _stream.Bind(total * VertexBytes);
 
         // Points (or quads) first, a dot run's triangles after them in the same buffer.
         if (_count > 0)
         {
             fixed (QuadVertex* data = _vertices)
             {
-                Rlgl.UpdateVertexBuffer(_vertexBuffer, data, _count * VertexBytes, 0);
+                _stream.Write(data, _count * VertexBytes, 0);
             }
         }
 
@@ -256,7 +251,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         {
             fixed (QuadVertex* data = _dotTriangles)
             {
-                Rlgl.UpdateVertexBuffer(_vertexBuffer, data, _dotTriangleCount * VertexBytes, _count * VertexBytes);
+                _stream.Write(data, _dotTriangleCount * VertexBytes, _count * VertexBytes);
             }
         }
 
@@ -307,15 +302,13 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public void Dispose()
     {
-        if (_vertexArray != 0)
+        if (_stream.IsLoaded)
         {
-            Rlgl.UnloadVertexArray(_vertexArray);
-            Rlgl.UnloadVertexBuffer(_vertexBuffer);
+            _stream.Dispose();
             Rlgl.UnloadVertexBuffer(_indexBuffer);
             Raylib.UnloadShader(_shader);
             Raylib.UnloadShader(_dotShader);
             Raylib.UnloadShader(_pointShader);
-            _vertexArray = 0;
         }
     }
 
@@ -327,7 +320,7 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     private void EnsureReady()
     {
-        if (_vertexArray != 0)
+        if (_stream.IsLoaded)
         {
             return;
         }
@@ -351,11 +344,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         _dotTransform = Raylib.GetShaderLocation(_dotShader, "transform");
         _pointTransform = Raylib.GetShaderLocation(_pointShader, "transform");
         _pointPixelsPerUnit = Raylib.GetShaderLocation(_pointShader, "pixelsPerUnit");
-        _vertexArray = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vertexArray);
-        _capacity = _vertices.Length * VertexBytes;
-        _vertexBuffer = Rlgl.LoadVertexBuffer(null, _capacity, true);
-        BindAttributes();
+        _stream.Load(_vertices.Length * VertexBytes);
 
         // Two triangles a quad, the same for every run: made once, kept with the vertex array.
         var indices = new ushort[MaxQuads * 6];
@@ -389,7 +378,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Points the vertex array at the buffer; the array must be bound.</summary>
     private void BindAttributes()
     {
-        Rlgl.EnableVertexBuffer(_vertexBuffer);
+        Rlgl.EnableVertexBuffer(_stream.Buffer);
         Rlgl.SetVertexAttribute(_positionAttribute, 3, FloatType, false, VertexBytes, 0);
         Rlgl.EnableVertexAttribute(_positionAttribute);
         Rlgl.SetVertexAttribute(_texCoordAttribute, 2, FloatType, false, VertexBytes, 12);
