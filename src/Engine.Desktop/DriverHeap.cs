@@ -5,14 +5,20 @@ namespace Engine.Desktop;
 /// <summary>
 /// The C heap the graphics driver allocates from. The software renderer takes and frees its vertex and bin
 /// memory every frame; glibc gives the freed top of its heap back to the kernel as soon as 128 KB lie free
-/// there, so the next frame faults the same pages in again and clears them (a few hundred a frame with
-/// effects on screen). Keeping up to 64 MB of freed memory in the heap for the next frame ends that.
+/// there, and maps every block of 128 KB or more on its own and unmaps it when freed, so the next frame
+/// faults the same pages in again and clears them (about a thousand a frame with effects on screen).
+/// Keeping up to 64 MB of freed memory in the heap, and taking blocks of up to 32 MB from it, ends that.
+/// Once either is set, glibc no longer raises the mapping size by itself, so both are set together.
 /// </summary>
 internal static partial class DriverHeap
 {
-    // glibc's M_TRIM_THRESHOLD.
+    // glibc's M_TRIM_THRESHOLD and M_MMAP_THRESHOLD.
     private const int TrimThreshold = -1;
+    private const int MapThreshold = -3;
     private const int KeptBytes = 64 << 20;
+
+    // The largest glibc takes for the mapping size on 64-bit machines.
+    private const int HeapBlockBytes = 32 << 20;
 
     private static int s_kept;
 
@@ -27,6 +33,7 @@ internal static partial class DriverHeap
         try
         {
             SetOption(TrimThreshold, KeptBytes);
+            SetOption(MapThreshold, HeapBlockBytes);
         }
         catch (EntryPointNotFoundException)
         {
