@@ -28,6 +28,9 @@ internal sealed unsafe class EffectBatcher : IDisposable
 
         _batch.DrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
+        // The meshes still queued go to the driver now: the software renderer fills them while the effects
+        // are gathered, and only the effects and what follows them are left to fill once the frame ends.
+        DriverQueue.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
