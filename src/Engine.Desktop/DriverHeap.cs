@@ -6,7 +6,7 @@ namespace Engine.Desktop;
 /// The C heap the graphics driver allocates from. The software renderer takes and frees its vertex and bin
 /// memory every frame; glibc gives the freed top of its heap back to the kernel as soon as 128 KB lie free
 /// there, and maps every block of 128 KB or more on its own and unmaps it when freed, so the next frame
-/// faults the same pages in again and clears them (about a thousand a frame with effects on screen).
+/// faults the same pages in again and clears them (over a hundred a frame with effects on screen).
 /// Keeping up to 64 MB of freed memory in the heap, and taking blocks of up to 32 MB from it, ends that.
 /// Once either is set, glibc no longer raises the mapping size by itself, so both are set together.
 /// </summary>
