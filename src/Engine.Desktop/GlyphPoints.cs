@@ -63,8 +63,6 @@ internal sealed unsafe class GlyphPoints : IDisposable
         }
         """;
 
-    private const int FloatType = 0x1406;
-    private const int UnsignedByteType = 0x1401;
     private static readonly int VertexBytes = sizeof(GlyphPoint);
 
     private GlyphPoint[] _points = new GlyphPoint[256];
@@ -217,11 +215,11 @@ internal sealed unsafe class GlyphPoints : IDisposable
     private void BindAttributes()
     {
         Rlgl.EnableVertexBuffer(_stream.Buffer);
-        Bind("vertexPosition", 3, FloatType, false, 0);
-        Bind("vertexTexCoord", 2, FloatType, false, 12);
-        Bind("vertexTexCoord2", 2, FloatType, false, 20);
-        Bind("vertexTangent", 4, FloatType, false, 28);
-        Bind("vertexColor", 4, UnsignedByteType, true, 44);
+        Bind("vertexPosition", 3, GlTypes.Float, false, 0);
+        Bind("vertexTexCoord", 2, GlTypes.Float, false, 12);
+        Bind("vertexTexCoord2", 2, GlTypes.Float, false, 20);
+        Bind("vertexTangent", 4, GlTypes.Float, false, 28);
+        Bind("vertexColor", 4, GlTypes.UnsignedByte, true, 44);
     }
 
     private void Bind(string name, int size, int type, bool normalised, int offset)

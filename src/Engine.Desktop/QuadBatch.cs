@@ -96,8 +96,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         """;
 
-    private const int FloatType = 0x1406;
-    private const int UnsignedByteType = 0x1401;
     private const int VerticesPerQuad = 4;
 
     // The indices are 16-bit: one draw reaches at most this many quads.
@@ -379,11 +377,11 @@ internal sealed unsafe class QuadBatch : IDisposable
     private void BindAttributes()
     {
         Rlgl.EnableVertexBuffer(_stream.Buffer);
-        Rlgl.SetVertexAttribute(_positionAttribute, 3, FloatType, false, VertexBytes, 0);
+        Rlgl.SetVertexAttribute(_positionAttribute, 3, GlTypes.Float, false, VertexBytes, 0);
         Rlgl.EnableVertexAttribute(_positionAttribute);
-        Rlgl.SetVertexAttribute(_texCoordAttribute, 2, FloatType, false, VertexBytes, 12);
+        Rlgl.SetVertexAttribute(_texCoordAttribute, 2, GlTypes.Float, false, VertexBytes, 12);
         Rlgl.EnableVertexAttribute(_texCoordAttribute);
-        Rlgl.SetVertexAttribute(_colorAttribute, 4, UnsignedByteType, true, VertexBytes, 20);
+        Rlgl.SetVertexAttribute(_colorAttribute, 4, GlTypes.UnsignedByte, true, VertexBytes, 20);
         Rlgl.EnableVertexAttribute(_colorAttribute);
     }
 

@@ -67,7 +67,6 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    private const int FloatType = 0x1406;
     private static readonly int InstanceBytes = sizeof(WorldInstance);
 
     private readonly Shader _shader;
@@ -199,7 +198,7 @@ internal sealed unsafe class WorldShader : IDisposable
     private static void Instanced(uint location, int offset)
     {
         Rlgl.EnableVertexAttribute(location);
-        Rlgl.SetVertexAttribute(location, 4, FloatType, false, InstanceBytes, offset);
+        Rlgl.SetVertexAttribute(location, 4, GlTypes.Float, false, InstanceBytes, offset);
         Rlgl.SetVertexAttributeDivisor(location, 1);
     }
 
