@@ -102,18 +102,10 @@ public sealed class AgentTests : IDisposable
         var count = (int)MathF.Ceiling(circumference / 0.8f);
         for (var i = 0; i < count; i++)
         {
-            var marsh = new GameObject("Marsh") { Layer = 7 };
-            marsh.Transform.Position = Planet.At(-30f, i * 360f / count);
-            marsh.AddComponent<SphereCollider>().Radius = 1.2f;
+            Planet.Marsh(Planet.At(-30f, i * 360f / count), 1.2f);
         }
 
-        NavMesh.Build(new NavMeshBuildSettings
-        {
-            Center = Planet.Center,
-            Radius = Planet.Radius,
-            Resolution = 24,
-            AreaVolumes = { new NavMeshAreaVolume(1 << 7, 4) },
-        });
+        Planet.BuildMeshWithMarsh();
         var dry = Planet.Agent("Dry", Planet.At(40f, 0f));
         dry.AreaMask = ~(1 << 4);
         var wader = Planet.Agent("Wader", Planet.At(40f, 180f));

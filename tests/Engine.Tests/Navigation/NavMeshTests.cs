@@ -74,16 +74,8 @@ public sealed class NavMeshTests : IDisposable
     [Fact]
     public void Sampling_keeps_to_the_areas_asked_for()
     {
-        var marsh = new GameObject("Marsh") { Layer = 7 };
-        marsh.Transform.Position = Planet.At(0f, 90f);
-        marsh.AddComponent<SphereCollider>().Radius = 3f;
-        NavMesh.Build(new NavMeshBuildSettings
-        {
-            Center = Planet.Center,
-            Radius = Planet.Radius,
-            Resolution = 24,
-            AreaVolumes = { new NavMeshAreaVolume(1 << 7, 4) },
-        });
+        Planet.Marsh(Planet.At(0f, 90f), 3f);
+        Planet.BuildMeshWithMarsh();
 
         Assert.True(NavMesh.SamplePosition(Planet.At(0f, 90f), 1f, NavMesh.AllAreas, out var anywhere));
         Assert.Equal(1 << 4, anywhere.Mask);

@@ -8,6 +8,8 @@ public static class Planet
     public const float Radius = 15f;
     public const int ObstacleLayer = 3;
     public const int ObstacleMask = 1 << ObstacleLayer;
+    public const int MarshLayer = 7;
+    public const int MarshArea = 4;
 
     public static readonly Vector3 Center = new(2f, -3f, 1f);
 
@@ -68,6 +70,24 @@ public static class Planet
             Resolution = resolution,
             ObstacleLayers = ObstacleMask,
             AgentRadius = 0.5f,
+        });
+
+    /// <summary>A patch of marsh: a ball on the marsh layer, which <see cref="BuildMeshWithMarsh"/> makes area <see cref="MarshArea"/>.</summary>
+    public static void Marsh(Vector3 position, float radius)
+    {
+        var marsh = new GameObject("Marsh") { Layer = MarshLayer };
+        marsh.Transform.Position = position;
+        marsh.AddComponent<SphereCollider>().Radius = radius;
+    }
+
+    /// <summary>The mesh without obstacles, the marsh patches marked as their own area.</summary>
+    public static void BuildMeshWithMarsh()
+        => NavMesh.Build(new NavMeshBuildSettings
+        {
+            Center = Center,
+            Radius = Radius,
+            Resolution = 24,
+            AreaVolumes = { new NavMeshAreaVolume(1 << MarshLayer, MarshArea) },
         });
 
     public static NavMeshAgent Agent(string name, Vector3 position, float speed = 5f)
